@@ -93,6 +93,13 @@ public static class MatchContext
     {
         if (!player.IsAlive()) return;
         AudioMap.PlayOnceAt("doubleDamageBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        // The boost's flare runs round the tank (at its pivot) for as long as the boost lasts.
+        var fx = MatchEffects.Spawn(MatchEffects.DoubleDamageBoost, player.Transform.Position, player.Transform);
+        if (fx == null) return;
+        fx.Transform.LocalPosition = Vector3.Zero;
+        MatchEffects.SetDuration(fx, duration);
+        MatchEffects.Play(fx);
+        EngineObject.Destroy(fx, MathF.Max(duration, 0f));
     }
 
     /// <summary>Sets a layer on t and its descendants; under a Rex walker the mine triggers keep their own layer.</summary>

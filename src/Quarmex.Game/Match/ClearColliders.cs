@@ -10,6 +10,8 @@ namespace Quarmex.Game.Match;
 /// <summary>
 /// A trigger zone where nothing may stay: bullets go back to their pools, tanks are put back into the play area beside
 /// the barrier of their own side, the touchdown ball is left alone and anything else is destroyed.
+/// It is a piece for a level's author to place; none of the game's levels has a spot where things leave the play
+/// area, since the match's runaway check already takes back vehicles that get past its walls, so no match builds one.
 /// </summary>
 public sealed class ClearColliders : Behaviour
 {

@@ -16,7 +16,7 @@ public interface IMatchScreens : IMatchScreensView
     /// <summary>The main menu goes and the match HUD comes, both at once.</summary>
     void ShowMatchHud();
 
-    /// <summary>The match HUD goes at once.</summary>
+    /// <summary>The match HUD and the event menu go at once (a versus match given up for the menu).</summary>
     void HideMatchHud();
 
     /// <summary>The main menu comes back.</summary>

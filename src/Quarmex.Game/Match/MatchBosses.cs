@@ -42,6 +42,8 @@ public sealed class MatchBosses : MatchPart
         var fight = new BossFight();
         game.bossFight = fight;
         var boss = new Enemy();
+        // The HUD's play panel makes way for the boss's bar and entrance.
+        TankGame.Screens?.Hud?.SetOtherThanBossShown(false);
         var player = game.playerTankContainer;
         if (player.IsAlive())
         {
@@ -86,6 +88,8 @@ public sealed class MatchBosses : MatchPart
             if (game.bossRushCounter >= v.bossSpawnOrder.Length) game.bossRushCounter = 0;
             if (!game.bossRushStarted)
             {
+                // The HUD's controls are registered already, by the HUD itself as it comes up with the match; binding
+                // them again here would hand back a booster the player may have used before the first boss came.
                 game.bossRushStarted = true;
                 PlayerDataManager.SetNextBossRushFree(false);
                 MusicManager.SetToBossMusic();
@@ -120,9 +124,7 @@ public sealed class MatchBosses : MatchPart
         game.lastBoss = type;
         if ((uint)type < (uint)game.enemyCountByType.Length) game.enemyCountByType[type]++;
         var vehicle = InstantiateEnemyVehicle(boss.settings, new Vector2(x, 0f));
-        vehicle.BulletDef = boss.settings.bullet;
-        vehicle.Enemy = boss;
-        vehicle.BulletTypeIndex = type + v.tanks.Length;
+        game.MatchEnemies.Dress(vehicle, boss, type, meleeParticles: false);
         vehicle.isBossCompanion = false;
         boss.vehicle = vehicle;
 

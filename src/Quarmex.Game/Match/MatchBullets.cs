@@ -304,6 +304,9 @@ public sealed class MatchBullets : MatchPart
         {
             fullHit = false;
             hitGround = true;
+            // The special shell's landing shows where it struck, in the colours of the shooter's skin.
+            if (shooter != null && bullet.bulletObject?.bullet is { } shellObject && shellObject.IsAlive())
+                game.SpawnBatterySpecialEffects(shellObject.Transform.Position, shooter.skinIndex);
         }
 
         var explosion = new ExplosionOptions

@@ -24,9 +24,6 @@ public sealed class MatchCamera : MatchPart
     /// <summary>Height of the rig in Commander.</summary>
     public const float CommanderCameraHeight = 2f;
 
-    /// <summary>Size increase, and view offsets, of the Rex walker's camera (its own wider view).</summary>
-    public const float RexCameraIncrease = 2f, RexCameraOffsetX = 2f, RexCameraOffsetY = 1f;
-
     /// <summary>Enemy the zoom measures its distance to (set by the enemy update); none: zoomed fully out.</summary>
     public Transform? cameraClosestEnemy;
 
@@ -103,15 +100,16 @@ public sealed class MatchCamera : MatchPart
     static Vector2 ClampPerAxis(Vector2 v, Vector2 limit) =>
         new(Math.Clamp(v.X, -MathF.Abs(limit.X), MathF.Abs(limit.X)), Math.Clamp(v.Y, -MathF.Abs(limit.Y), MathF.Abs(limit.Y)));
 
-    /// <summary>The Rex walker's wider view: its size increase and offsets, plus those of its nuke effect.</summary>
+    /// <summary>The Rex walker's wider view: its own size increase and offsets, plus those of its nuke effect.</summary>
     void GetCameraSizeIncrease(Vehicle? player, out float inc, out float ox, out float oy)
     {
         inc = ox = oy = 0f;
         if (player == null || game.playerTank == null || game.playerTank.type != PlayerTankType.Rex) return;
+        var rex = player as Tanks.WalkerRex ?? player.GetComponent<Tanks.WalkerRex>();
         var tablet = Utilities.IsTabletAspectRatio();
-        inc = tablet ? 1f : RexCameraIncrease;
-        ox = RexCameraOffsetX;
-        oy = RexCameraOffsetY;
+        inc = tablet ? 1f : rex?.rexCameraIncrease ?? 0f;
+        ox = rex?.rexCameraOffsetX ?? 0f;
+        oy = rex?.rexCameraOffsetY ?? 0f;
         inc += tablet ? game.rexNukeCameraMultiplier * 0.5f : game.rexNukeCameraMultiplier;
         ox += game.rexNukeCameraOffsetX;
         oy += game.rexNukeCameraOffsetY;

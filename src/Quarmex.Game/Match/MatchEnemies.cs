@@ -125,7 +125,8 @@ public sealed class MatchEnemies : MatchPart
             var free = EnemyVariables.instance.enemiesAliveMaxCount - game.enemies.Count;
             if (free >= 1 && level != null && playerX > game.nextSpawnPosition - level.spawnRadius)
             {
-                game.nextSpawnPosition = vars.GetRandomEnemySpawnOffset(game.nextSpawnPosition);
+                // The strategy names the next spawn point (the daily tournament by its own spawn distances).
+                game.nextSpawnPosition = game.gameModeLogic.GetEnemySpawnOffset(game.nextSpawnPosition);
                 game.spawnCount++;
                 var left = game.gameModeLogic.EnemiesLeftBeforeNextBoss();
                 var group = GetEnemySpawnGroupSize(game.nextSpawnPosition, left);
@@ -148,9 +149,9 @@ public sealed class MatchEnemies : MatchPart
 
         if (level != null && game.gameModeLogic.HasRandomHazardSpawning() && playerX > game.nextSpawnPosition_Hazard - vars.spawnRadius_Hazard)
         {
-            game.nextSpawnPosition_Hazard = vars.GetRandomTrapSpawnOffset(game.nextSpawnPosition_Hazard);
+            game.nextSpawnPosition_Hazard = game.gameModeLogic.GetTrapSpawnOffset(game.nextSpawnPosition_Hazard);
             var hx = game.nextSpawnPosition_Hazard;
-            SpawnHazard(HazardsManager.GetRandomHazardousEntity(), new Vector2(hx, game.GetGroundHeight(hx, true)), HazardsManager.hazardsList.hazardMaxLevel, null);
+            game.gameModeLogic.SpawnHazard(new Vector2(hx, game.GetGroundHeight(hx, true)), 1);
         }
         else if (level != null && game.maxHazardsToSpawn > game.hazardsSpawned && playerX > game.nextSpawnPosition_Hazard - level.spawnRadius)
         {
@@ -175,12 +176,24 @@ public sealed class MatchEnemies : MatchPart
         game.DestroyVehicle(v, MatchScoring.DeathForceFactor(v.currentHealth), true);
     }
 
-    /// <summary>What a kill leaves at the enemy's place: an ability level-up pack, when the mode hands one out.</summary>
+    /// <summary>What a kill leaves at the enemy's place: an ability level-up pack when the mode hands one out, and in
+    /// Adventure one with the kill that reaches the next ability level.</summary>
     void EnemyKilledAt(Enemy enemy, float x)
     {
-        if (!game.gameModeLogic.ShouldSpawnAbilityPackage()) return;
         // The mode hands out a level-up: a pack lies on the ground where the enemy died.
+        var modePack = game.gameModeLogic.ShouldSpawnAbilityPackage();
+        // An Adventure player past the tutorial gets a pack with the kill that reaches the next ability level.
+        var adventurePack = PlayerDataManager.selectedGameMode == GameMode.Adventure && PlayerDataManager.IsTutorialComplete()
+            && game.GetKillsNeededForLevel(game.adventureAbilityLevel) == game.enemiesKilled && game.adventureAbilityLevel <= 10;
+        // The ground is asked for only when a pack lies on it.
+        if (!modePack && !adventurePack) return;
         var at = new Vector3(x, game.GetGroundHeight(x, true) + 1f, 0f);
+        if (modePack) PlaceLevelUpPack(at);
+        if (adventurePack) PlaceLevelUpPack(at);
+    }
+
+    void PlaceLevelUpPack(Vector3 at)
+    {
         var pack = Weapons.Boosters.BoosterTemplates.Spawn(game.abilityLevelUpPackPrefab, "LevelUpPack", at, Quaternion.Identity, game.Transform);
         if (pack.GetComponent<Weapons.Pickups.LevelUpPack>() == null) pack.AddComponent<Weapons.Pickups.LevelUpPack>();
     }
@@ -242,6 +255,8 @@ public sealed class MatchEnemies : MatchPart
         var y = game.GetGroundHeight(x, true) + game.ThemeGroundMeshY() + 2f;
         var v = EnemyTankBuilder.Build(enemy.settings, game.Transform, new Vector3(x, y, 0f), 5);
         if (v == null) return null;
+        // The melee Locust comes curled up on the ground, not dropped onto it.
+        if (v is Tanks.WalkerLocust { isLocustMeleeVariant: true }) v.Transform.LocalPosition = new Vector3(x, y - 2f, 0f);
         if ((uint)typeIndex < (uint)game.enemyCountByType.Length) game.enemyCountByType[typeIndex]++;
         enemy.vehicleContainer = v;
         Dress(v, enemy, typeIndex);
@@ -346,7 +361,11 @@ public sealed class MatchEnemies : MatchPart
         game.allies.Clear();
     }
 
-    void Dress(Vehicle v, Enemy enemy, int typeIndex)
+    /// <summary>
+    /// Dresses an enemy's tank for the level: its hat, shell, record, bullet type and the track dirt, dust and smoke
+    /// colours of the ground; regular enemies also get their melee particles (a boss does not).
+    /// </summary>
+    internal void Dress(Vehicle v, Enemy enemy, int typeIndex, bool meleeParticles = true)
     {
         var vars = Variables.instance;
         var lvl = SelectedLevelData();
@@ -357,7 +376,7 @@ public sealed class MatchEnemies : MatchPart
         if (lvl?.trackDirtColor != null) v.SetTrackDirtGradient(lvl.trackDirtColor);
         if (lvl?.trackDustColor != null) v.SetTrackDustGradient(lvl.trackDustColor);
         if (lvl?.trackSmokeColor != null) v.SetTrackSmokeGradient(lvl.trackSmokeColor);
-        v.SetMeleeParticles();
+        if (meleeParticles) v.SetMeleeParticles();
     }
 
     static void ComputeStats(ref TankProgression.Stats stats, int typeIndex, int level, float hp, float damage, int difficultyLevel)

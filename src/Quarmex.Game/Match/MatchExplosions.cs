@@ -143,8 +143,12 @@ public sealed class MatchExplosions : MatchPart
 
         if (def.damageRange != 0f && def.inflictsShockwaveDamage && hasTransform) ShowDamageRange(pos, def.damageRange, options.DrawBlastWave);
 
-        // Pool return, after the trail has faded.
-        if (options.DestroyAfterwards && (hitGround || MatchBullets.PierceBulletDestructionConditionsMetHook(bullet)))
+        // Pool return: a flak shell or its shrapnel at once, any other bullet after its trail has faded.
+        var shellObject = set != null && set.bullet.IsAlive() ? set.bullet : null;
+        bool flak = shellObject != null && (shellObject.GetComponent<FlakBullet>() != null || shellObject.GetComponent<FlakShrapnel>() != null);
+        bool dynamoBullet = shellObject != null && shellObject.GetComponent<Tanks.DynamoBullet>() != null;
+        if (flak) game.BulletManager.DestroyBullet(bullet, 0f);
+        else if (options.DestroyAfterwards && (hitGround || MatchBullets.PierceBulletDestructionConditionsMetHook(bullet)))
         {
             float trail = 0f;
             if (hasTransform && bt!.GetComponent<TrailRenderer>() is { } tr) trail = tr.Time;
@@ -160,7 +164,8 @@ public sealed class MatchExplosions : MatchPart
             float amount = target.GameObject.Layer == owner.GameObject.Layer && target.Transform != owner ? 0f : DoDamage(bullet, target.Transform, fullHit);
             if (target is Vehicle tv) game.CheckHatRagdoll(tv, amount);
             target.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, target), shooter, null, null, bt);
-            return;
+            // A Dynamo's shell strikes its target and everything its blast holds besides.
+            if (!dynamoBullet) return;
         }
         HitEverythingInBlast(bullet, collidedWith, shooter, bt, fullHit, ricochetFactor, isBatterySpecialShot);
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
@@ -29,11 +28,8 @@ public sealed class MatchLevelUps : MatchPart
     public IEnumerator LevelUpRoutine(bool first, bool last)
     {
         var tank = game.playerTankContainer;
-        if (tank.IsAlive() && !first)
-        {
-            game.StartRoutine(game.GiveHealthToPlayer(tank, ShareOfHealth(tank._stats.health, LevelUpHeal)));
-            AudioMap.PlayOnceAt("revive", tank.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
-        }
+        // The heal of a later level-up: its sound and sparkle with it.
+        if (tank.IsAlive() && !first) MatchScoring.GivePlayerHealth(tank, LevelUpHeal);
         yield return AbilitySelectionRoutine(last);
         game.adventureAbilityLevel++;
     }
@@ -138,7 +134,8 @@ public sealed class MatchLevelUps : MatchPart
             yield return new WaitForSeconds(PickCloseDelay);
             hud.HideAbilityPick(false);
             TankGame.RaiseAbilityPickChanged(null);
-            // A versus match waits for the opponents' picks to be revealed.
+            // In a versus match the player's card shows the pick, then the match waits for the opponents' picks.
+            if (PlayerDataManager.IsSelectedGameModeNormalPvP) game.ShowPlayerAbilityIcon();
             while (pvp && !game.pvpAbilitySelectionDone && TankGame.Running) yield return null;
         }
 

@@ -89,13 +89,16 @@ public sealed class MatchScoring : MatchPart
         // 6. Death bomb and the enemy-defeated event (only the first time a vehicle is destroyed).
         var deathBomb = vehicle.GameObject.Layer != LayerMask.NameToLayer("PlayerTank") && player.IsAlive()
             && player.abilities.HasAbility(AbilityType.DeathBomb);
-        if (DeathBombAvailableForMode() && !vehicle.isDestroyed)
+        if (AbilitiesManager.AbilityIsAvailableForGameMode(AbilityType.DeathBomb, PlayerDataManager.selectedGameMode) && !vehicle.isDestroyed)
         {
             if (player.IsAlive() && vehicle.LastDamageDealer == player) EventManager.OnEnemyDefeatedPvE();
             if (deathBomb)
             {
                 var p = vehicle.Transform.Position;
+                var blast = MatchEffects.Spawn(AbilitiesManager.GetAbilityDetails(AbilityType.DeathBomb)?.pfx, p, game.Transform);
+                MatchEffects.Play(blast);
                 game.DeathBombProximityDamage(vehicle, new Vector2(p.X, p.Y), AbilityType.DeathBomb);
+                if (blast != null) EngineObject.Destroy(blast, DeathBombEffectLife);
             }
         }
 
@@ -216,8 +219,8 @@ public sealed class MatchScoring : MatchPart
             if (child.IsAlive()) SetLayerRecursively(child.GameObject, layer);
     }
 
-    /// <summary>The death-bomb ability exists and the selected mode is not one it is excluded from.</summary>
-    static bool DeathBombAvailableForMode() => AbilitiesManager.AbilityIsAvailableForGameMode(AbilityType.DeathBomb, PlayerDataManager.selectedGameMode);
+    /// <summary>Seconds the death bomb's blast effect stays.</summary>
+    public const float DeathBombEffectLife = 3f;
 
     /// <summary>The force factor of a wreck: the tuning database's death force for its health.</summary>
     public static float DeathForceFactor(float hp) => Variables.instance.EvaluateDeathForceFactor(hp);
@@ -349,6 +352,22 @@ public sealed class MatchScoring : MatchPart
         player.ShowHealSparkle();
     }
 
+    /// <summary>
+    /// Plays one of the match's effects on a tank, as its child 2 units under its pivot, and removes it when it has
+    /// run: after its own length, or after <paramref name="duration"/> seconds (which it then runs for) when given.
+    /// </summary>
+    public static GameObject? PlayOnTank(string name, Vehicle? tank, float duration, float below = MatchEffects.UnderTank)
+    {
+        if (!tank.IsAlive()) return null;
+        var fx = MatchEffects.Spawn(name, tank.Transform.Position, tank.Transform);
+        if (fx == null) return null;
+        fx.Transform.LocalPosition = new Vector3(0f, -below, 0f);
+        if (duration > 0f) MatchEffects.SetDuration(fx, duration);
+        MatchEffects.Play(fx);
+        EngineObject.Destroy(fx, duration > 0f ? duration : MatchEffects.DurationOf(fx));
+        return fx;
+    }
+
     /// <summary>Starts the rapid-reload boost on the tank.</summary>
     public static void GivePlayerRapidReloadBoost(Vehicle? player, float percentage, float duration)
     {
@@ -356,6 +375,7 @@ public sealed class MatchScoring : MatchPart
         if (!player.IsAlive() || game == null) return;
         game.StartRoutine(game.GiveRapidReloadBoostToPlayer(player, percentage, duration));
         AudioMap.PlayOnceAt("reloadBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        PlayOnTank(MatchEffects.ReloadBoost, player, duration);
     }
 
     // ---- match currencies ----

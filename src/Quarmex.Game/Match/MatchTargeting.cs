@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
 
 namespace Quarmex.Game.Match;
@@ -99,6 +100,25 @@ public sealed class MatchTargeting : MatchPart
             if (gap > 0f && gap < best) return null;
         }
         return bestWall;
+    }
+
+    /// <summary>Seconds the Battery's special landing effect stays before it is removed.</summary>
+    public const float BatterySpecialEffectLife = 6f;
+
+    /// <summary>
+    /// The Battery's special shell lands: its effect (the tuning's template) at the point, unrotated, under the bullet
+    /// pools, in the firing tank's skin, every particle system playing; it is removed after 6 s. Returns the effect.
+    /// </summary>
+    public GameObject? SpawnBatterySpecialEffects(Vector3 worldPosition, int skinIndex)
+    {
+        var pools = game.bulletManager;
+        var parent = pools.IsAlive() ? (pools.bulletCacheParent.IsAlive() ? pools.bulletCacheParent!.Transform : pools.Transform) : game.Transform;
+        var fx = MatchEffects.Spawn(Variables.instance.batterySpecialPFX, worldPosition, parent);
+        if (fx == null) return null;
+        MatchEffects.SetSkin(fx, skinIndex);
+        MatchEffects.Play(fx);
+        EngineObject.Destroy(fx, BatterySpecialEffectLife);
+        return fx;
     }
 
     /// <summary>Fires a vehicle's booster on its behalf (none: the player's vehicle), when it has one.</summary>

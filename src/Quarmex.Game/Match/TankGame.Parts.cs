@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Game.Backend;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
@@ -135,6 +134,7 @@ public sealed partial class TankGame
     public bool OpponentWallPresentInGame(AI.Team team) => MatchTargeting.OpponentWallPresentInGame(team);
     public BoosterWall? GetClosestOpponentWallAhead(Vector2 position, AI.Team team) => MatchTargeting.GetClosestOpponentWallAhead(position, team);
     public static void DoBooster(Vehicle? v) => MatchTargeting.DoBooster(v);
+    public GameObject? SpawnBatterySpecialEffects(Vector3 worldPosition, int skinIndex) => MatchTargeting.SpawnBatterySpecialEffects(worldPosition, skinIndex);
     public void SetArenaPlayerCollision(Vehicle tank, bool value) => MatchTargeting.SetArenaPlayerCollision(tank, value);
     public float PredictTrajectoryNew(BulletDefinition bulletDef, Vector3 start, Vector3 direction, int mask, AIController.TankData target) => MatchTargeting.PredictTrajectoryNew(bulletDef, start, direction, mask, target);
     public float GetClosestTargetDistance(Vehicle targeter, Vehicle target, out Damageable? closestTarget) => MatchTargeting.GetClosestTargetDistance(targeter, target, out closestTarget);
@@ -170,13 +170,15 @@ public sealed partial class TankGame
     public ArenaRules ArenaRules => arenaRulesPart ??= new(this);
 
     public void InitArena() => ArenaRules.InitArena();
-    internal static bool EnemyStatsHigherThanPlayer(Challenge c) => ArenaRules.EnemyStatsHigherThanPlayer(c);
+    public bool EnemyStatsHigherThanPlayer(int enemyIndex) => ArenaRules.EnemyStatsHigherThanPlayer(enemyIndex);
+    public bool AllyStatsHigherThanPlayer(int allyIndex) => ArenaRules.AllyStatsHigherThanPlayer(allyIndex);
     public void InitAiSamplePoints() => ArenaRules.InitAiSamplePoints();
     public IEnumerator CoreLoopArenaRoutine() => ArenaRules.CoreLoopArenaRoutine();
     public void ArenaPlayerDied(AIController.TankData tank) => ArenaRules.ArenaPlayerDied(tank);
     public static void HandleEventMatchEnd(MatchResult result) => ArenaRules.HandleEventMatchEnd(result);
     public void UpdateArena() => ArenaRules.UpdateArena();
     public IEnumerator PvPAbilitySelection() => ArenaRules.PvPAbilitySelection();
+    public void ShowPlayerAbilityIcon() => ArenaRules.ShowPlayerAbilityIcon();
 
     // ---- CommanderRules ----
 

@@ -200,7 +200,10 @@ public sealed partial class TankGame
         }
 
         // 10. Spawning and the high score on the HUD.
-        nextSpawnPosition = gameModeLogic.HasRandomEnemySpawning() ? 10f : 0f;
+        // The first group waits one of the level's spawn gaps (and 10 more) into the level.
+        var firstLevel = MatchEnemies.SelectedLevelData();
+        nextSpawnPosition = !gameModeLogic.HasRandomEnemySpawning() ? 0f
+            : (firstLevel != null ? Opponents.EnemySpawnRules.NextSpawnPosition(firstLevel, 0f) : 0f) + 10f;
         if (mode == GameMode.Classic)
             OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(PlayerDataManager.GetClassicLevelLeaderboard()), false);
         else if (mode == GameMode.BossRush)

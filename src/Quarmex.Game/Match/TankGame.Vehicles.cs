@@ -97,6 +97,8 @@ public sealed partial class TankGame
         made.SetSkin(tank.tankSkins.Length > 0 ? tank.tankSkins[skin] : null, skin);
         made.thisTank = tank;
         made.SetMeleeParticles();
+        // The roster's tanks carry the customisable driver, dressed by a skin list; a uniform (ally, enemy, VIP) is
+        // the sprite set of the plain driver figure, which none of them carries, so it is kept in the record only.
         if (!string.IsNullOrEmpty(driverSkin)) made.SetupDriverSkins(driverSkin);
 
         made.respawnData = new Vehicle.RespawnData
@@ -144,6 +146,8 @@ public sealed partial class TankGame
             if (respawnData.abilities != null) tank.abilities = respawnData.abilities;
         }
         tank.ModifyBuffedHealthUponRespawn();
+        // The bar over the tank (the boss driven in the boss event is not built by SpawnPlayer, which gives the others theirs).
+        tank.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
         return tank;
     }
 
@@ -366,11 +370,17 @@ public sealed partial class TankGame
     }
 
     /// <summary>Binds every registered controller to a tank; nothing before the first registration.</summary>
-    public void RegisterPlayerControllers(Vehicle tc, bool spawnWithBooster)
+    public void RegisterPlayerControllers(Vehicle tc, bool spawnWithBooster) => RegisterPlayerControllers(tc, spawnWithBooster, false);
+
+    /// <summary>
+    /// Binds every registered controller to a tank, with the booster button left as it is when
+    /// <paramref name="skipBoosterButtonChanges"/> (a booster charge still in use at a stage end).
+    /// </summary>
+    public void RegisterPlayerControllers(Vehicle tc, bool spawnWithBooster, bool skipBoosterButtonChanges)
     {
         if (playerControllers == null) return;
         for (var i = 0; i < playerControllers.Count; i++)
-            if (playerControllers[i].IsAlive()) Bind(tc, playerControllers[i], false, spawnWithBooster);
+            if (playerControllers[i].IsAlive()) Bind(tc, playerControllers[i], skipBoosterButtonChanges, spawnWithBooster);
     }
 
     /// <summary>

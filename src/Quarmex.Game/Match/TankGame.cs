@@ -285,10 +285,41 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
     public void UpdateGroundHeightCache() => Ground.UpdateGroundHeightCache();
     public void UpdateGroundMesh(float offset) => Ground.UpdateGroundMesh(offset);
 
-    /// <summary>What a new level clears of the previous one: here the wrecks waiting for their fade-out.</summary>
+    /// <summary>
+    /// What a new level clears of the previous one: its coins, the boss of a running fight, the enemies of a level
+    /// that spawns them at random with the wrecks still waiting for their fade-out, and the player's tank (the caller
+    /// spawns a new one). The match's first level finds none of them.
+    /// </summary>
     void ClearPreviousLevel()
     {
-        destroyedVehicles.Clear();
+        if (coinParent.IsAlive()) Destroy(coinParent);
+        coinParent = null;
+        var fight = bossFight;
+        if (fight != null && fight.BossVehicleValid)
+        {
+            Destroy(fight.boss!.vehicle!.GameObject);
+            fight.SetBossFightOver();
+            bossFight = null;
+        }
+        if (gameModeLogic.HasRandomEnemySpawning())
+        {
+            foreach (var e in enemies)
+                if (e.vehicle.IsAlive()) Destroy(e.vehicle!.GameObject);
+            enemies.Clear();
+            while (destroyedVehicles.Count > 0)
+            {
+                var wreck = destroyedVehicles.Dequeue();
+                if (!wreck.IsAlive()) continue;
+                if (wreck.ragdoll.IsAlive()) Destroy(wreck.ragdoll);
+                Destroy(wreck.GameObject);
+            }
+        }
+        var player = playerTankContainer;
+        if (player.IsAlive())
+        {
+            if (player.ragdoll.IsAlive()) Destroy(player.ragdoll);
+            Destroy(player.GameObject);
+        }
     }
 
     // ---- the mode strategies' view of the match ----

@@ -335,8 +335,8 @@ public class GameModeLogic : IGameMode, IModeRules
                 game?.PlaceHazard(entity, position, Opponents.Hazards.HazardsManager.hazardsList.hazardMaxLevel, null);
     }
 
-    /// <summary>How many enemies the enemy update may still send where spawning is not random (here one at each spawn point).</summary>
-    public virtual int GetMaxEnemySpawnCount() => 1;
+    /// <summary>How many enemies the enemy update may still send where spawning is not random: the room left under the cap of enemies alive.</summary>
+    public virtual int GetMaxEnemySpawnCount() => EnemyVariables.instance.enemiesAliveMaxCount - (game?.EnemyCount ?? 0);
 
     public virtual int EnemiesLeftBeforeNextBoss()
     {

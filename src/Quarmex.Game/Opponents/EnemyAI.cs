@@ -45,18 +45,23 @@ public sealed class EnemyAI
     Vehicle? EnemyVehicle => enemy?.vehicleContainer;
 
     /// <summary>The enemy aims its turret before it shoots.</summary>
-    public bool AimedTurret
+    public bool AimedTurret => enemy != null && Aims(Settings);
+
+    /// <summary>Whether an enemy of these settings aims its turret before it shoots (the Hellabomber's laser does not).</summary>
+    public static bool Aims(Variables.EnemyTank settings) => settings.bullet.type switch
     {
-        get
-        {
-            if (enemy == null) return false;
-            return Settings.bullet.type switch
-            {
-                BulletType.Cannon or BulletType.Grenade or BulletType.Missile or BulletType.DroneMissile or BulletType.DuneGrenade => true,
-                BulletType.Laser => Settings.achievement != 26,
-                _ => false,
-            };
-        }
+        BulletType.Cannon or BulletType.Grenade or BulletType.Missile or BulletType.DroneMissile or BulletType.DuneGrenade => true,
+        BulletType.Laser => settings.achievement != 26,
+        _ => false,
+    };
+
+    /// <summary>The turret's aim sound, while the enemy aims.</summary>
+    static void AimSound(Vehicle? v, bool on)
+    {
+        var source = v?.audioSourceAimSound;
+        if (!source.IsAlive()) return;
+        if (on) source!.Play();
+        else source!.Stop();
     }
 
     static bool BossTurmoil => PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
@@ -278,6 +283,7 @@ public sealed class EnemyAI
                     var dist = game.GetClosestTargetDistance(v, player, out var closest);
                     if (!(dist < s.maxAimDistance)) return Done();
                     ai.isAttacking = true;
+                    AimSound(v, true);
                     target = ai.ChooseAim(game, v!, closest, out bestMiss, out pivot, out start);
                     if (s.maxAngle - s.minAngle == 0f) return Fire();
                     half = ai.enemy.GetAimDuration() * 0.5f;
@@ -312,6 +318,7 @@ public sealed class EnemyAI
         /// <summary>The shot when it lands near enough, then the shot's own time; else the driver learns it cannot see its hits.</summary>
         bool Fire()
         {
+            AimSound(v, false);
             if (!Alive(v)) return Done();
             if (s!.maxAimDistance > MathF.Abs(bestMiss))
             {

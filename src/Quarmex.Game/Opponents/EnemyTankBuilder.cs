@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
@@ -73,6 +74,7 @@ public static class EnemyTankBuilder
             walker.Transform.LocalPosition = localPosition;
             walker.BulletDef = settings.bullet;
             walker.UpdateHitMask();
+            FitAimSound(walker, settings);
             return walker;
         }
         var body = BodyFor(settings);
@@ -93,7 +95,38 @@ public static class EnemyTankBuilder
             if (body.bullet.type != settings.bullet.type) WeaponParts.Fit(made, settings.bullet.type, true);
             made.UpdateHitMask();
             if (made is TankContainer { torso: { } driver } && driver.GetComponent<EnemyDriverScript>() == null) driver.GameObject.AddComponent<EnemyDriverScript>();
+            FitAimSound(made, settings);
         }
         return made;
+    }
+
+    /// <summary>
+    /// The sound an enemy's turret makes while it aims: the laser's charge for a laser, the rotor whine for a flyer,
+    /// a turret servo for the other guns that aim (<see cref="EnemyAI.AimedTurret"/>); none for the weapons that fire
+    /// straight ahead.
+    /// </summary>
+    public static string? AimSoundName(Variables.EnemyTank settings, Vehicle vehicle)
+    {
+        if (!EnemyAI.Aims(settings)) return null;
+        if (settings.bullet.type == BulletType.Laser) return "laserAim";
+        return vehicle.isFlyer || vehicle is Helicopter ? "copterAiming" : "flakTurretAiming";
+    }
+
+    /// <summary>Gives an enemy that aims its turret the source its driver plays while it aims (silent, not yet playing).</summary>
+    public static void FitAimSound(Vehicle vehicle, Variables.EnemyTank settings)
+    {
+        if (vehicle.audioSourceAimSound.IsAlive() || AimSoundName(settings, vehicle) is not { } name) return;
+        var variant = AudioMap.instance?[name];
+        if (variant?.audioClip == null) return;
+        var go = new GameObject("AimSound");
+        go.Transform.SetParent(vehicle.Transform, false);
+        var source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = variant.audioClip;
+        source.Volume = variant.volume;
+        source.Loop = variant.loopingSound;
+        source.Pitch = variant.basePitch == 0f ? 1f : variant.basePitch;
+        source.OutputAudioMixerGroup = AudioMap.Group(AudioMap.EffectsGroup);
+        vehicle.audioSourceAimSound = source;
     }
 }

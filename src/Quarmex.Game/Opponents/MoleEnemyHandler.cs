@@ -8,6 +8,8 @@ namespace Quarmex.Game.Opponents;
 /// A level's shared docks: keeps the level's moles and docks, drops docks ahead of the player when none is near and
 /// sends one randomly chosen mole at a time out of a dock close to the player. A level that wants shared docks starts
 /// <see cref="MoleHandlerRoutine_SharedDocks"/> and reports its moles and docks here.
+/// No level of the game does: every mole drops its own dock and comes out of it (<see cref="Mole.SpawnDock"/>), so
+/// nothing in the match places this handler or registers a mole with it.
 /// </summary>
 public class MoleEnemyHandler : Behaviour
 {

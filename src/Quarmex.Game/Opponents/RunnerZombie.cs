@@ -43,7 +43,7 @@ public class RunnerZombie : Zombie
         rightArmAndLeftLegNext = true;
     }
 
-    protected override RoutineBody NavigationRun() => new ClimbRun(this);
+    protected override RoutineBody NavigateTerrain() => new ClimbRun(this);
 
     /// <summary>
     /// The runner's wall handling: a wall piece ahead is climbed a step at a time (frame by frame in this routine, no

@@ -27,7 +27,7 @@ public class WalkerZombie : Zombie
         return false;
     }
 
-    protected override RoutineBody NavigationRun() => new KnockRun(this);
+    protected override RoutineBody NavigateTerrain() => new KnockRun(this);
 
     /// <summary>
     /// Every probe interval: a standing wall block ahead stops the walker to knock on it, from the distance it keeps;

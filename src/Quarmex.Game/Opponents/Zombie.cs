@@ -155,7 +155,7 @@ public class Zombie : Damageable
         SetZombieAction(GetZombieMotion(), true);
         StartNavigatingTerrain();
         if (attackRoutine != null) StopRoutine(attackRoutine);
-        attackRoutine = StartRoutine(attackRun ??= new AttackRun(this));
+        attackRoutine = StartRoutine(AttackRoutine());
     }
 
     // ---- actions ----
@@ -284,7 +284,7 @@ public class Zombie : Damageable
     public void StartNavigatingTerrain()
     {
         if (navigationRoutine != null) StopRoutine(navigationRoutine);
-        navigationRoutine = StartRoutine(navigationRun ??= NavigationRun());
+        navigationRoutine = StartRoutine(navigationRun ??= NavigateTerrain());
     }
 
     // ---- each frame ----
@@ -380,6 +380,12 @@ public class Zombie : Damageable
     // each step as the loops of the routines would go.
     RoutineBody? attackRun, navigationRun, jumpRun;
 
+    /// <summary>
+    /// The routine that looks for the tank and bites it: the kind's probe (<see cref="ProbeAttack"/>) every 0.25 s, after
+    /// <see cref="BeginAttacks"/>. Kept by the zombie and run again on every spawn.
+    /// </summary>
+    public RoutineBody AttackRoutine() => attackRun ??= new AttackRun(this);
+
     /// <summary>The attack's probe every 0.25 s, begun by <see cref="BeginAttacks"/>.</summary>
     sealed class AttackRun(Zombie z) : RoutineBody
     {
@@ -412,8 +418,11 @@ public class Zombie : Damageable
         else if (IsAttacking) SetZombieAction(GetZombieMotion(), true);
     }
 
-    /// <summary>The kind's wall handling, made once and run again at every start; the base has none (it waits a frame and ends).</summary>
-    protected virtual RoutineBody NavigationRun() => new NoNavigation();
+    /// <summary>
+    /// The kind's wall handling (a new body of the routine; the zombie keeps the one it makes and runs it again at every
+    /// start); the base has none (it waits a frame and ends).
+    /// </summary>
+    protected virtual RoutineBody NavigateTerrain() => new NoNavigation();
 
     sealed class NoNavigation : RoutineBody
     {
@@ -623,7 +632,7 @@ public class Zombie : Damageable
         activesPending = true;
         // Its routines' bodies are made with it, so that a kept zombie's first jump or climb makes nothing.
         attackRun ??= new AttackRun(this);
-        navigationRun ??= NavigationRun();
+        navigationRun ??= NavigateTerrain();
         jumpRun ??= new JumpRun(this);
         ownRagdoll = ragdoll;
         pristineBodies = GetComponentsInChildren<Rigidbody2D>(true);

@@ -5,21 +5,21 @@ public readonly struct CollisionsToIgnore
 {
     public readonly bool shouldIgnoreSelf;
     public readonly bool shouldIgnoreOwnDrone;
-    public readonly bool leftTeam;
-    public readonly bool leftTeamDrone;
-    public readonly bool rightTeam;
-    public readonly bool rightTeamDrone;
-    public readonly Vehicle? owner;
+    public readonly bool shouldIgnoreLeftTeam;
+    public readonly bool shouldIgnoreLeftTeamDrone;
+    public readonly bool shouldIgnoreRightTeam;
+    public readonly bool shouldIgnoreRightTeamDrone;
+    public readonly Vehicle? ownerVehicle;
 
-    public CollisionsToIgnore(bool shouldIgnoreSelf, bool shouldIgnoreOwnDrone, bool leftTeam, bool leftTeamDrone, bool rightTeam,
-        bool rightTeamDrone, Vehicle? owner)
+    public CollisionsToIgnore(bool self, bool ownDrone, bool leftTeam, bool leftTeamDrone, bool rightTeam, bool rightTeamDrone,
+        Vehicle? vehicle)
     {
-        this.shouldIgnoreSelf = shouldIgnoreSelf;
-        this.shouldIgnoreOwnDrone = shouldIgnoreOwnDrone;
-        this.leftTeam = leftTeam;
-        this.leftTeamDrone = leftTeamDrone;
-        this.rightTeam = rightTeam;
-        this.rightTeamDrone = rightTeamDrone;
-        this.owner = owner;
+        shouldIgnoreSelf = self;
+        shouldIgnoreOwnDrone = ownDrone;
+        shouldIgnoreLeftTeam = leftTeam;
+        shouldIgnoreLeftTeamDrone = leftTeamDrone;
+        shouldIgnoreRightTeam = rightTeam;
+        shouldIgnoreRightTeamDrone = rightTeamDrone;
+        ownerVehicle = vehicle;
     }
 }

@@ -18,13 +18,13 @@ public sealed class IgnoreAllyCollisions : Behaviour
         Lift();
         own.Clear();
         GameObject.GetComponentsInChildren(own, true);
-        var owner = c.owner;
+        var owner = c.ownerVehicle;
         if (c.shouldIgnoreSelf && owner.IsAlive()) Ignore(owner!);
         if (c.shouldIgnoreOwnDrone && owner.IsAlive() && owner!.controlledDrone.IsAlive()) Ignore(owner.controlledDrone!);
         var game = MatchContext.Current;
         if (game == null) return;
-        IgnoreTeam(game.arenaAllies, owner, c.leftTeam, c.leftTeamDrone);
-        IgnoreTeam(game.arenaEnemies, owner, c.rightTeam, c.rightTeamDrone);
+        IgnoreTeam(game.arenaAllies, owner, c.shouldIgnoreLeftTeam, c.shouldIgnoreLeftTeamDrone);
+        IgnoreTeam(game.arenaEnemies, owner, c.shouldIgnoreRightTeam, c.shouldIgnoreRightTeamDrone);
     }
 
     /// <summary>A side's tanks other than the owner, and the drone of each of them that has one (the owner's too).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.AI;
@@ -26,6 +27,9 @@ public sealed class AIPlaytestTests : IDisposable
         game.nextSpawnPosition = 1e6f;
         player = game.playerTankContainer!;
         ai = game.aiController;
+        // The computer tanks draw their dithering from the game's stream: started here from a known state, the run
+        // does not hang on how many draws the match's start made.
+        Rand.InitState(7);
     }
 
     public void Dispose() => host.Dispose();

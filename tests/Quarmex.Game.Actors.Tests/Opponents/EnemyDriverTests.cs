@@ -78,6 +78,50 @@ public sealed class EnemyDriverTests : IDisposable
         Assert.True(ai.shotsFired >= 1, $"{ai.shotsFired} shots fired");
     }
 
+    /// <summary>
+    /// Every enemy kind of the tuning that aims its turret carries its aim sound and plays it through the aim of each
+    /// shot, silent again once it fires; the kinds that fire straight ahead carry none.
+    /// </summary>
+    [Fact]
+    public void An_enemy_that_aims_plays_its_aim_sound_while_it_aims_and_stops_it_to_fire()
+    {
+        Quarmex.Game.Foundation.Audio.AudioMap.Load();
+        var game = StartClassicMatch(host);
+        game.nextSpawnPosition = 1e6f;
+        var player = game.playerTankContainer!;
+        var px = player.Transform.LocalPosition.X;
+        var kinds = EnemyVariables.instance.enemies;
+        var checkedAimers = 0;
+        for (var index = 0; index < kinds.Count; index++)
+        {
+            if (!string.IsNullOrEmpty(kinds[index].prefab) && kinds[index].prefab!.EndsWith("Body", StringComparison.Ordinal)) continue;
+            var enemy = game.SpawnEnemy(px + 8f, index, 0, false, true, 1, 0f, 0f, -1, false);
+            var v = enemy?.vehicleContainer;
+            if (v == null || v.GetComponent<EnemyRefactored>() != null) continue;
+            var aims = EnemyAI.Aims(enemy!.settings);
+            Assert.True(aims == (v.audioSourceAimSound != null), $"{enemy.settings.name}: aims {aims}, aim sound {v.audioSourceAimSound != null}");
+            if (aims && checkedAimers++ < 2)
+            {
+                var ai = enemy.AI;
+                ai.shootTimer = 1e6f;
+                enemy.settings.maxAimDistance = 1e4f;
+                while (ai.isAttacking) host.Host.RunFrames(1);
+                var sound = v.audioSourceAimSound!;
+                Assert.False(sound.IsPlaying);
+                var routine = v.StartRoutine(ai.AimedShot());
+                host.Host.RunFrames(1);
+                Assert.True(sound.IsPlaying || ai.shotsFired > 0 || ai.cantSeeHits, $"{enemy.settings.name}: silent while aiming");
+                var fired = ai.shotsFired;
+                while (!routine.IsDone && sound.IsPlaying) host.Host.RunFrames(1);
+                Assert.False(sound.IsPlaying);
+                Assert.True(ai.cantSeeHits || ai.shotsFired == fired + 1 || routine.IsDone, $"{enemy.settings.name}: the sound stopped before the shot");
+            }
+            EngineObject.Destroy(v.GameObject);
+            host.Host.RunFrames(1);
+        }
+        Assert.True(checkedAimers > 0, "no enemy kind aims its turret");
+    }
+
     [Fact]
     public void An_enemy_holds_still_while_the_shop_is_up_over_the_match()
     {

@@ -113,6 +113,43 @@ public sealed class BatteryTests : BodyFixture
         else Assert.All(struck, e => Assert.Contains(lit, spark => Vector3.Distance(e.Transform.Position, spark.Transform.Position) < 0.01f));
     }
 
+    // Where the special shell lands its charged burst shows, in the colours of the firing tank's skin, in every mode,
+    // and is gone six seconds later.
+    [Theory]
+    [InlineData(GameMode.Classic, 0)]
+    [InlineData(GameMode.Arena, 2)]
+    public void The_special_shells_landing_shows_its_burst_in_the_tanks_skin_for_six_seconds(GameMode mode, int skin)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        var ground = new GameObject("Ground") { Layer = LayerMask.NameToLayer("Ground") };
+        ground.AddComponent<Engine.Physics.EdgeCollider2D>().Points = [new Vector2(-200f, Ground), new Vector2(200f, Ground)];
+        var b = MakeBattery(skin);
+        b.isLocalPlayer = true;
+        game.playerTankContainer = b;
+        host.Host.RunFor(1.0);
+        Assert.Null(GameObject.Find(Quarmex.Game.Weapons.MatchEffects.BatterySpecial));
+        var enemy = Target("EnemyTankMain", 5f, Ground + 1.1f, 1000).vehicle;
+        enemy.Rigidbody!.BodyType = Engine.Physics.RigidbodyType2D.Kinematic;
+
+        b.Special();
+        GameObject? burst = null;
+        Assert.True(host.Host.RunUntil(() => (burst = GameObject.Find(Quarmex.Game.Weapons.MatchEffects.BatterySpecial)) != null, 600), "the landing showed no burst");
+        // It shows where the shell came down: on the enemy or the ground beside it.
+        Assert.InRange(burst!.Transform.Position.Y, Ground - 0.5f, Ground + 3f);
+        var changer = burst.GetComponent<SkinChanger>()!;
+        Assert.Equal(skin, changer.skin);
+        for (var s = 0; s < changer.skinObjects.Length; s++) Assert.Equal(s == skin, changer.skinObjects[s]!.ActiveSelf);
+        var shown = changer.skinObjects[skin]!.GetComponentsInChildren<ParticleSystem>(false);
+        Assert.NotEmpty(shown);
+        Assert.All(shown, ps => Assert.True(ps.IsPlaying));
+        // The glow takes the tank's own colour for that skin.
+        Assert.Equal(b.glowColorBySkinIndex[skin].WithAlpha(0.6f), changer.skinObjects[skin]!.GetComponent<ParticleSystem>()!.Main.StartColor.ColorMax);
+        Assert.Same(game.BulletManager.bulletCacheParent!.Transform, burst.Transform.Parent);
+
+        host.Host.RunFor(Quarmex.Game.Match.MatchTargeting.BatterySpecialEffectLife + 0.2);
+        Assert.False(burst.IsAlive());
+    }
+
     [Fact]
     public void The_special_lights_only_the_first_three_guns()
     {

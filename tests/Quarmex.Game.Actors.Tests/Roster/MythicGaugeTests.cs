@@ -114,6 +114,24 @@ public sealed class MythicGaugeTests : MatchFixture
         Assert.Equal(0.6f, opponent.ultimateGaugeProgressLeft, 4);
     }
 
+    // The stage's end after a beaten boss fills the player's gauge by one kill, in the modes that play stages.
+    [Theory]
+    [InlineData(GameMode.Classic)]
+    [InlineData(GameMode.BossRush)]
+    public void A_beaten_boss_fills_the_players_gauge_at_the_stage_end(GameMode mode)
+    {
+        var player = MakeImmortal(true);
+        PlayerDataManager.selectedGameMode = mode;
+        var boss = new Enemy { settings = new Variables.EnemyTank { scoreReward = 10 }, vehicleContainer = MakeVehicle("Boss", 10f) };
+        boss.vehicle!.Enemy = boss;
+        boss.vehicle.currentHealth = 0;
+        game.bossFight = new BossFight { Boss = boss, initialized = true };
+        TankGame.Running = true;
+        game.StartRoutine(game.EndLevel());
+        host.Host.RunFrames(2);
+        Assert.Equal(1, player.currentUltimateGaugeLevel);
+    }
+
     [Theory]
     [InlineData(GameMode.Classic, 1)]
     [InlineData(GameMode.Arena, 0)]

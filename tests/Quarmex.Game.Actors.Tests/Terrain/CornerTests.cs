@@ -256,4 +256,53 @@ public sealed class CornerTests : IDisposable
         Assert.Equal(2, t.perSegmentData[2].createdObjects!.Count(o => o.Name.StartsWith("corner") && !o.IsDestroyed));
         Assert.Empty(t.perSegmentData[1].createdObjects!);
     }
+    /// <summary>
+    /// A closed island sorted by its layer's own options (overriding the material's), on a terrain that adds 10 to every
+    /// order: each strip, the fill and every corner take their type's sorting layer and order, their depth, or both,
+    /// by the options' order type.
+    /// </summary>
+    [Theory]
+    [InlineData(SortingSettings.RenderOrderType.LAYERS_2D)]
+    [InlineData(SortingSettings.RenderOrderType.Z_DEPTH_3D)]
+    [InlineData(SortingSettings.RenderOrderType.LAYERS_2D_AND_Z_DEPTH_3D)]
+    public void Every_piece_is_sorted_by_its_layers_own_options_and_the_terrains_added_order(SortingSettings.RenderOrderType order)
+    {
+        var spline = TerrainFixture.Spline([new(0, 0, 0), new(0, 10, 0), new(10, 10, 0), new(10, 0, 0)], closed: true);
+        var m = Material();
+        m.fillType = Terrain2DMaterial.FillType.COLOR;
+        var t = TerrainFixture.Terrain(spline, m);
+        t.additiveSortInLayer = 10;
+        var holder = t.materialHolders[0];
+        holder.changeSortingLayerOptions = true;
+        var o = holder.overrideSortingSettings;
+        o.renderOrderType = order;
+        (o.groundLayer, o.groundOrder, o.groundZ) = (1, 31, -0.5f);
+        (o.wallLayer, o.wallOrder, o.wallZ) = (2, 32, -0.6f);
+        (o.leftWallLayer, o.leftWallOrder, o.leftWallZ) = (3, 33, -0.7f);
+        (o.ceilingLayer, o.ceilingOrder, o.ceilingZ) = (4, 34, -0.8f);
+        (o.fillLayer, o.fillOrder, o.fillZ) = (5, 35, 0.9f);
+        (o.cornersLayer, o.cornerOrder, o.cornerZ) = (6, 36, -1.1f);
+        t.RebuildAll();
+        var node = TerrainFixture.Children(TerrainFixture.Children(spline.GameObject, Terrain2DCreator.NodeName)[0], "Material: Corners")[0];
+        var pieces = Enumerable.Range(0, node.Transform.ChildCount).Select(i => node.Transform.GetChild(i).GameObject).ToList();
+        var layers = order != SortingSettings.RenderOrderType.Z_DEPTH_3D;
+        var depth = order != SortingSettings.RenderOrderType.LAYERS_2D;
+        var kinds = new HashSet<string>();
+        foreach (var piece in pieces)
+        {
+            var kind = piece.Name.StartsWith("corner", StringComparison.Ordinal) ? "corner" : piece.Name.Split(' ')[0];
+            kinds.Add(kind);
+            var (layer, sortOrder, z) = kind switch
+            {
+                "corner" => (o.cornersLayer, o.cornerOrder, o.cornerZ),
+                "Polygon" => (o.fillLayer, o.fillOrder, o.fillZ),
+                _ => (o.GetSortingLayer(Enum.Parse<TerrainType>(kind)), o.GetOrderInLayer(Enum.Parse<TerrainType>(kind)), o.GetZDepth(Enum.Parse<TerrainType>(kind))),
+            };
+            var r = piece.GetComponent<Renderer>()!;
+            Assert.True(!layers || (r.SortingLayerId == layer && r.SortingOrder == 10 + sortOrder), $"{piece.Name}: layer {r.SortingLayerId}, order {r.SortingOrder}");
+            if (kind != "corner") Assert.Equal(depth ? z : 0f, piece.Transform.LocalPosition.Z, 4);
+            else Assert.Equal(depth ? z : 0f, piece.Transform.LocalPosition.Z - spline.allStepPoints[0].Z, 4);
+        }
+        Assert.Superset(new HashSet<string> { "corner", "Polygon", "GROUND", "CEILING" }, kinds);
+    }
 }

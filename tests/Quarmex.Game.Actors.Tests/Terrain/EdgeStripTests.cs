@@ -99,6 +99,41 @@ public sealed class EdgeStripTests : IDisposable
         }
         Assert.Equal(length, covered, 0);
     }
+
+    /// <summary>
+    /// A closed island whose seam lies on a ridge of ground, ground on both sides, with split paths: the first piece's
+    /// start edge stands on the normal of the two directions at the seam together, the last piece's end edge on the
+    /// first step's normal; with another type past the seam each keeps its own hard normal.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Split_paths_lean_across_the_seam_of_a_closed_spline_when_one_type_runs_over_it(bool groundOverSeam)
+    {
+        // Clockwise from a ridge at (3, 5); the other island starts at a corner, so a wall comes last.
+        var points = groundOverSeam
+            ? new List<Vector3> { new(3, 5, 0), new(6, 4, 0), new(6, 0, 0), new(0, 0, 0), new(0, 4, 0) }
+            : new List<Vector3> { new(0, 4, 0), new(3, 5, 0), new(6, 4, 0), new(6, 0, 0), new(0, 0, 0) };
+        var spline = TerrainFixture.Spline(points, closed: true, name: "Island");
+        var m = TerrainFixture.Material();
+        m.name = "Island";
+        m.splitPaths = true;
+        var t = TerrainFixture.Terrain(spline, m);
+        t.RebuildAll();
+        var node = Assert.Single(TerrainFixture.Children(spline.GameObject, Terrain2DCreator.NodeName));
+        var material = Assert.Single(TerrainFixture.Children(node, "Material: Island"));
+        var grounds = Enumerable.Range(0, material.Transform.ChildCount).Select(i => material.Transform.GetChild(i).GameObject)
+            .Where(g => g.Name.StartsWith("GROUND ", StringComparison.Ordinal)).Select(g => g.GetComponent<MeshFilter>()!.Mesh.Vertices).ToList();
+        static Vector2 Edge(Vector3 a, Vector3 b) => Vector2.Normalize(new Vector2(a.X - b.X, a.Y - b.Y));
+        var first = grounds.First(v => Vector3.Distance((v[0] + v[v.Length / 2]) / 2f, points[0]) < 0.05f);
+        var d0 = Vector3.Normalize(points[1] - points[0]);
+        var dEnd = Vector3.Normalize(points[0] - points[^1]);
+        var startNormal = groundOverSeam ? Quarmex.Game.Terrain.Geometry.Utils.GetNormal(d0 + dEnd) : Quarmex.Game.Terrain.Geometry.Utils.GetNormal(d0);
+        Assert.True(MathF.Abs(Vector2.Dot(Edge(first[0], first[first.Length / 2]), startNormal)) > 0.999f, "the first piece's start edge");
+        if (!groundOverSeam) return;
+        var last = grounds.First(v => Vector3.Distance((v[v.Length / 2 - 1] + v[^1]) / 2f, points[0]) < 0.05f);
+        Assert.True(MathF.Abs(Vector2.Dot(Edge(last[last.Length / 2 - 1], last[^1]), spline.allStepNormals![0])) > 0.999f, "the last piece's end edge");
+    }
 }
 
 public sealed class TerrainBuilderTests : IDisposable

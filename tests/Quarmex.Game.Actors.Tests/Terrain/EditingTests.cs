@@ -31,6 +31,22 @@ public sealed class EditingTests : IDisposable
     }
 
     [Fact]
+    public void Per_point_smoothness_changes_nothing_the_spline_smoothness_rules_every_point()
+    {
+        var s = TerrainFixture.Spline(Points((0, 0), (4, 0), (4, 6)));
+        s.smoothness = 0.5f;
+        s.SetAllTangentsMode(ShapeTangentMode.Automatic, true);
+        var before = Enumerable.Range(0, s.PointCount).Select(i => (s.GetLeftTangent(i), s.GetRightTangent(i))).ToList();
+        s.SetPointSmoothness(1, 3f, true);
+        s.UpdateSmoothness(true);
+        s.ClearPointSmoothness(1, true);
+        s.ClearAllPointSmoothness(true);
+        s.UpdateSmoothness(true);
+        Assert.Equal(before, Enumerable.Range(0, s.PointCount).Select(i => (s.GetLeftTangent(i), s.GetRightTangent(i))));
+        Assert.All(Enumerable.Range(0, s.PointCount), i => Assert.Equal(0.5f, s.GetSmoothness(i)));
+    }
+
+    [Fact]
     public void Broken_gives_zero_handles_a_default_shape()
     {
         var s = TerrainFixture.Spline(Points((0, 0), (4, 0)));

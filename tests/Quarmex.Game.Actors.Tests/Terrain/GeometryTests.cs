@@ -153,4 +153,27 @@ public sealed class GeometryTests
         Assert.Equal(new Vector3(1f, 3f, 2f), r.range3D);
         Assert.Equal(0f, r.depthDelta);
     }
+    [Theory]
+    [InlineData(1, 1, 2, 2, false)]   // inside the source
+    [InlineData(3, 2, 3, 3, true)]    // over the right and bottom edges: the missing pixels are transparent
+    public void A_cropped_texture_holds_that_part_of_the_source(int x, int y, int w, int h, bool partlyOutside)
+    {
+        var source = new Quarmex.Engine.Rendering.Texture2D(5, 4, repeat: false, smooth: false);
+        for (var sy = 0; sy < 4; sy++)
+            for (var sx = 0; sx < 5; sx++) source.SetPixel(sx, sy, new Color32((byte)(10 * sx), (byte)(10 * sy), 7, 255));
+        var crop = Utils.CropTexture(source, new Rect(x, y, w, h));
+        Assert.Equal((w, h), (crop.Width, crop.Height));
+        Assert.False(crop.Smooth);
+        Assert.True(crop.Repeat);
+        for (var cy = 0; cy < h; cy++)
+            for (var cx = 0; cx < w; cx++)
+            {
+                var (sx, sy) = (x + cx, y + cy);
+                var expected = sx < 5 && sy < 4 ? source.GetPixel(sx, sy) : default;
+                Assert.Equal(expected, crop.GetPixel(cx, cy));
+            }
+        Assert.Equal(partlyOutside, crop.Pixels.Contains(default));
+        source.SetPixel(x, y, new Color32(1, 2, 3, 4));
+        Assert.NotEqual(new Color32(1, 2, 3, 4), crop.GetPixel(0, 0));
+    }
 }

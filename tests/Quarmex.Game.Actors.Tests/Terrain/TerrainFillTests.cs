@@ -150,4 +150,29 @@ public sealed class TerrainFillTests : IDisposable
         Assert.Null(t.fillMeshObject);
         Assert.Contains(fixture.Warnings, w => w.Contains("Knot") && w.Contains("crosses itself"));
     }
+    /// <summary>
+    /// A closed spline is filled and an open one skirted (when it has a skirt) by a colour fill, or by a texture fill
+    /// that has a fill sprite; a texture fill without one, and no fill, build nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(Terrain2DMaterial.FillType.COLOR, false, true)]
+    [InlineData(Terrain2DMaterial.FillType.TEXTURE, true, true)]
+    [InlineData(Terrain2DMaterial.FillType.TEXTURE, false, false)]
+    [InlineData(Terrain2DMaterial.FillType.NONE, true, false)]
+    public void A_fill_is_built_for_a_colour_or_a_texture_with_its_fill_sprite(Terrain2DMaterial.FillType type, bool fillSprite, bool filled)
+    {
+        foreach (var closed in new[] { true, false })
+        {
+            var spline = closed
+                ? TerrainFixture.Spline([new(0, 0, 0), new(0, 4, 0), new(4, 4, 0), new(4, 0, 0)], closed: true, name: "Island")
+                : TerrainFixture.Spline((0, 0), (5, -1), (10, 2));
+            var m = TerrainFixture.Material();
+            m.fillType = type;
+            if (fillSprite) m.fills.AddMaterialTextureInfo(m.grounds.materialInfos[0]);
+            var t = TerrainFixture.Terrain(spline, m);
+            t.skirtType = SkirtType.BOTTOM;
+            t.RebuildAll();
+            Assert.True(filled == (t.fillMeshObject != null), $"{type}, fill sprite {fillSprite}, closed {closed}");
+        }
+    }
 }

@@ -238,6 +238,32 @@ public class BoosterUseTests
         Assert.Equal(60f, mine.Damage, 3); // the armed value afterwards
     }
 
+    // A boost shows round the tank for as long as it lasts (the reload one under the tank, the double-damage one on
+    // it), and a heal's sparkle rises from under the tank for its own short while; then each is gone.
+    [Theory]
+    [InlineData(BoosterGameplayType.RapidReload, MatchEffects.ReloadBoost, -MatchEffects.UnderTank, ReloadSpeedBoosterBehaviour.DefaultDuration)]
+    [InlineData(BoosterGameplayType.DoubleDamage, MatchEffects.DoubleDamageBoost, 0f, 6f)]
+    [InlineData(BoosterGameplayType.RepairKit, "HealSparkle(Clone)", -MatchEffects.UnderTank, 0f)]
+    public void A_boost_or_a_heal_plays_its_effect_round_the_tank_while_it_lasts(BoosterGameplayType type, string effect, float y, float lasts)
+    {
+        using var rig = new Rig(type, 6f);
+        rig.Tank.CurrentHealth = 500;
+        if (type == BoosterGameplayType.RepairKit) rig.Tank.HealViaBooster(0.1f);
+        else Assert.True(rig.Press());
+        rig.Host.RunFrame();
+        var fx = rig.Tank.Transform.Find(effect);
+        Assert.NotNull(fx);
+        Assert.Equal(y, fx!.LocalPosition.Y, 3);
+        var systems = fx.GameObject.GetComponentsInChildren<ParticleSystem>(false);
+        Assert.Contains(systems, ps => ps.IsPlaying);
+        if (lasts > 0f) Assert.All(systems, ps => Assert.Equal(lasts, ps.Main.Duration, 3));
+        var life = lasts > 0f ? lasts : MatchEffects.DurationOf(fx.GameObject);
+        rig.Host.RunFor(life - 0.3);
+        Assert.True(fx.GameObject.IsAlive());
+        rig.Host.RunFor(0.5);
+        Assert.False(fx.GameObject.IsAlive());
+    }
+
     [Fact]
     public void The_booster_heal_rounds_up()
     {

@@ -119,6 +119,65 @@ public sealed class ArenaMatchTests : IDisposable
             return !game.IsAlive() || game.startPhase == TankGame.StartPhase.Ended || WinStreakOverPopup.IsOpen;
         }, 6000);
 
+    // The ability the player picks at the start shows on the player's own card, as the opponents' show on theirs.
+    [Theory]
+    [InlineData(GameMode.Arena)]
+    [InlineData(GameMode.Arena2v2)]
+    public void The_players_card_shows_the_ability_the_player_picked(GameMode mode)
+    {
+        Boot();
+        // A returning player: the match starts with its ability pick.
+        PlayerDataManager.IsFirstTimeUser = false;
+        Answer();
+        var game = StartMatch(mode);
+        var picked = game.playerTankContainer!.abilities.appliedAbilities;
+        Assert.NotEmpty(picked);
+        var card = Quarmex.Game.Ui.Match.GameMenu.instance!.activeHUDs[0];
+        Assert.True(card.abilityIcon!.GameObject.ActiveSelf, "the player's card shows no ability");
+        Assert.Equal(picked[0], card.abilityIcon.GetIconType());
+    }
+
+    // An opponent's card carries the stronger-opponent skull exactly when its spawned tank out-hits and out-lasts the
+    // player's (both stats higher) and its rating is above the player's; the ally's card never does.
+    [Theory]
+    [InlineData(GameMode.Arena)]
+    [InlineData(GameMode.Arena2v2)]
+    public void An_opponents_card_shows_the_skull_exactly_when_its_tank_beats_the_players_in_damage_and_health(GameMode mode)
+    {
+        Boot();
+        Answer();
+        var game = StartMatch(mode);
+        var player = game.playerTankContainer!;
+        var hud = GameMenu.instance!;
+        var team = mode == GameMode.Arena2v2;
+        for (var e = 0; e < game.arenaEnemies.Count; e++)
+        {
+            var card = hud.activeHUDs[team ? e + 2 : e + 1];
+            var theirs = game.arenaEnemies[e].Stats;
+            var stronger = theirs.damage > player.Stats.damage && theirs.health > player.Stats.health;
+            Assert.Equal(stronger, game.EnemyStatsHigherThanPlayer(e));
+            Assert.Equal(stronger, card.skullIcon!.ActiveSelf);
+        }
+        if (team) Assert.False(hud.activeHUDs[1].skullIcon!.ActiveSelf);
+
+        // The rule itself, on the first enemy and the ally: both stats must be higher, either alone is not enough.
+        var mine = player.Stats;
+        foreach (var (tanks, ask) in new (List<Vehicle> tanks, Func<int, bool> ask)[] { (game.arenaEnemies, game.EnemyStatsHigherThanPlayer), (game.arenaAllies, game.AllyStatsHigherThanPlayer) })
+        {
+            Assert.False(ask(tanks.Count));
+            Assert.False(ask(-1));
+            if (tanks.Count == 0) continue;
+            foreach (var (dd, dh, higher) in new[] { (1, 1, true), (1, 0, false), (0, 1, false), (5, -1, false), (-1, 5, false) })
+            {
+                var s = tanks[0].Stats;
+                s.damage = mine.damage + dd;
+                s.health = mine.health + dh;
+                tanks[0].Stats = s;
+                Assert.Equal(higher, ask(0));
+            }
+        }
+    }
+
     [Theory]
     [InlineData(GameMode.Arena)]
     [InlineData(GameMode.Arena2v2)]

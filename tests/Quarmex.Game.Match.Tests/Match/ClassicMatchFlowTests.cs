@@ -114,6 +114,81 @@ public sealed class ClassicMatchFlowTests : IDisposable
         Assert.False(game.gameModeLogic.ShouldSpawnBoss(game.bossFight));
     }
 
+    // A beaten boss is reported to the games service by its achievement, and the HUD's play panel (score, bars,
+    // coins, controls) stays away from the stage's end until the next stage begins.
+    [Fact]
+    public void A_beaten_boss_is_reported_and_the_play_panel_stays_away_until_the_next_stage_begins()
+    {
+        var game = StartMatch();
+        var games = new Engine.Platform.Fakes.FakeGamesServices();
+        Engine.Platform.Platform.GamesServices = games;
+        var hud = Quarmex.Game.Ui.Match.GameMenu.instance!;
+        var panel = hud.otherThanBossContainer!;
+        game.enemiesKilled = game.nextBossKillCount;
+        Assert.True(host.Host.RunUntil(() => game.bossFight is { initialized: true }, 600), "no boss came");
+        Assert.True(host.Host.RunUntil(() => panel.ActiveSelf && !hud.isBossIntroRunning, 1200), "the boss's entrance did not give the panel back");
+        var boss = game.bossFight!.boss!;
+        var achievement = (Quarmex.Game.Services.AchievementID)boss.settings.achievement;
+        Assert.NotEqual(Quarmex.Game.Services.AchievementID.None, achievement);
+        Assert.Empty(games.Unlocked);
+
+        boss.vehicle!.currentHealth = 0;
+        Assert.True(host.Host.RunUntil(() => game.stagesCleared == 1, 60));
+        Assert.Contains(Quarmex.Game.Services.TankAchievement.GetAchievement(achievement), games.Unlocked);
+        // After the stage's end the panel goes, and through the calm before the next stage it stays away.
+        Assert.True(host.Host.RunUntil(() => !panel.ActiveSelf, 300), "the play panel stayed through the stage's end");
+        var hiddenAt = Time.CurrentTime;
+        Assert.True(host.Host.RunUntil(() => panel.ActiveSelf, 900), "the play panel never came back");
+        Assert.True(Time.CurrentTime - hiddenAt >= ClassicRules.NextStagePause - 0.05f, $"back after {Time.CurrentTime - hiddenAt} s");
+        Assert.True(host.Host.RunUntil(() => game.bossFight == null, 600));
+        Assert.True(panel.ActiveSelf);
+    }
+
+    // The player's death bomb goes off where a wreck stood: its blast shows for three seconds and a neighbour takes the
+    // bomb's damage, and the kill counts for the quests; a mode that leaves the bomb out has neither, and no kill counts.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kill_with_the_death_bomb_blasts_where_the_wreck_stood_unless_the_mode_leaves_the_bomb_out(bool leftOut)
+    {
+        var game = StartMatch();
+        var bomb = Quarmex.Game.Weapons.AbilitiesManager.GetAbilityDetails(Quarmex.Game.Weapons.AbilityType.DeathBomb)!;
+        if (leftOut) bomb.excludedFromModes.Add(GameMode.Classic);
+        try
+        {
+            var defeated = 0;
+            EventManager.instance!.EnemyDefeatedPvEEvent += () => defeated++;
+            var player = game.playerTankContainer!;
+            player.abilities.appliedAbilities.Add(Quarmex.Game.Weapons.AbilityType.DeathBomb);
+            var wreck = AddEnemy(game, 0).vehicle!;
+            var neighbour = AddEnemy(game, 1).vehicle!;
+            var health = neighbour.currentHealth;
+            wreck.LastDamageDealer = player;
+            wreck.currentHealth = 0;
+            host.Host.RunFrames(2);
+
+            Assert.True(wreck.isDestroyed);
+            var blast = game.Transform.Find(Quarmex.Game.Weapons.MatchEffects.DeathBomb);
+            if (leftOut)
+            {
+                Assert.Null(blast);
+                Assert.Equal(0, defeated);
+                Assert.Equal(health, neighbour.currentHealth);
+                return;
+            }
+            Assert.NotNull(blast);
+            Assert.Equal(1, defeated);
+            Assert.Contains(blast!.GameObject.GetComponentsInChildren<ParticleSystem>(false), ps => ps.IsPlaying);
+            Assert.Equal(health - (int)bomb.changeValue, neighbour.currentHealth);
+            host.Host.RunFor(Quarmex.Game.Match.MatchScoring.DeathBombEffectLife + 0.2);
+            Assert.False(blast.GameObject.IsAlive());
+        }
+        finally
+        {
+            bomb.excludedFromModes.Remove(GameMode.Classic);
+        }
+    }
+
     [Fact]
     public void A_death_without_revive_exits_once_with_the_score_on_the_leaderboard_and_one_save()
     {
@@ -126,6 +201,8 @@ public sealed class ClassicMatchFlowTests : IDisposable
         var saves = TankPrefs.SaveCount;
         var died = 0;
         EventManager.instance!.PlayerDiedEvent += () => died++;
+        var logged = new List<TransactionDetails>();
+        TransactionManager.Logged += (details, _) => logged.Add(details);
 
         game.playerTankContainer!.currentHealth = 0;
         // The HUD's revive offer runs out first (1 s, then the count-down).
@@ -145,6 +222,13 @@ public sealed class ClassicMatchFlowTests : IDisposable
         Assert.Equal(1, TankPrefs.SaveCount - saves);
         host.Host.RunFrames(10);
         Assert.Equal(1, TankPrefs.SaveCount - saves);
+        // The economy log holds the match's coins once, as the results screen's reward of the mode.
+        var reward = Assert.Single(logged, d => d.transactionSubType == nameof(TransactionSubType.GameEndCoinReward));
+        Assert.Equal(nameof(TransactionType.GameEndMenu), reward.transactionType);
+        Assert.Equal(nameof(GameMode.Classic), reward.transactionName);
+        var coins = Assert.Single(reward.payout);
+        Assert.Equal(game.coinsGotten, coins.itemCount);
+        Assert.True(game.coinsGotten > 0);
     }
 
     [Fact]
@@ -163,6 +247,11 @@ public sealed class ClassicMatchFlowTests : IDisposable
         old.currentHealth = 0;
         Assert.True(host.Host.RunUntil(() => game.playerTankContainer != null && game.playerTankContainer != old, 120));
         var revived = game.playerTankContainer!;
+        // The new tank comes with the revive's sparkle, playing under it.
+        var sparkle = revived.Transform.Find(Quarmex.Game.Weapons.MatchEffects.Sparkle);
+        Assert.NotNull(sparkle);
+        Assert.Equal(-Quarmex.Game.Weapons.MatchEffects.UnderTank, sparkle!.LocalPosition.Y, 3);
+        Assert.Contains(sparkle.GameObject.GetComponentsInChildren<ParticleSystem>(false), ps => ps.IsPlaying);
         Assert.Equal(1, offers);
         Assert.True(TankGame.Running);
         Assert.Equal(1, game.RevivesUsed);
@@ -244,5 +333,49 @@ public sealed class ClassicMatchFlowTests : IDisposable
         {
             bomb.excludedFromModes.Remove(PlayerDataManager.selectedGameMode);
         }
+    }
+
+    [Theory]
+    [InlineData(40, true)]
+    [InlineData(-40, false)]
+    public void Pausing_from_the_huds_button_stores_a_score_that_beats_the_best_at_once(int overBest, bool stored)
+    {
+        var input = Quarmex.Engine.SimulatedInput.Install();
+        var game = StartMatch();
+        var screen = new Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps(host.Host, input);
+        Assert.True(host.Host.RunUntil(() => !Quarmex.Game.Ui.Boot.LoadingScreen.IsLoading, 600), "the loading screen did not lift");
+        var lid = PlayerDataManager.GetClassicLevelLeaderboard();
+        PlayerDataManager.SetLeaderboardScore(lid, 100);
+        game.score = 100 + overBest;
+        // The periodic check is far from due, so only the pause can store it.
+        game.highScoreCheckTimer = 0f;
+
+        screen.Tap(Quarmex.Game.Ui.Match.GameMenu.instance!.pauseButton!.GameObject);
+
+        Assert.True(Quarmex.Game.Ui.Framework.MenuController.IsMenuActive<Quarmex.Game.Ui.Match.PauseMenu>());
+        Assert.Equal(stored ? game.score : 100, PlayerDataManager.GetLeaderboardScore(lid));
+    }
+
+    [Fact]
+    public void A_boss_that_is_due_hides_the_play_panel_at_once_and_comes_dressed_for_the_level()
+    {
+        var game = StartMatch();
+        var panel = Quarmex.Game.Ui.Match.GameMenu.instance!.otherThanBossContainer!;
+        Assert.True(host.Host.RunUntil(() => panel.ActiveSelf, 600), "the play panel never showed");
+        game.enemiesKilled = game.nextBossKillCount;
+
+        Assert.True(host.Host.RunUntil(() => game.bossFight != null, 600), "no boss was due");
+        var fight = game.bossFight!;
+        Assert.Null(fight.boss?.vehicle);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(host.Host.RunUntil(() => fight.boss?.vehicle != null, 60), "the boss did not come");
+
+        // The boss's tracks throw the level's dirt, as a regular enemy's do.
+        var level = Variables.instance.levels[TankGame.SelectedLevel];
+        var tank = Assert.IsAssignableFrom<TankContainer>(fight.boss!.vehicle);
+        Assert.NotNull(level.trackDirtColor);
+        var dirt = tank.trackDirtParticles!.Where(ps => ps.IsAlive()).ToList();
+        Assert.NotEmpty(dirt);
+        Assert.All(dirt, ps => Assert.Same(level.trackDirtColor, ps!.ColorOverLifetime.Color.GradientMax));
     }
 }

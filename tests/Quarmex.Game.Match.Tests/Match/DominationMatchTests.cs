@@ -88,7 +88,7 @@ public sealed class DominationMatchTests : IDisposable
             EventMenu.CurrentLosses = 1;
             EventMenu.CurrentWinStreak = 2;
             var ratings = Enum.GetValues<GameMode>().Select(PlayerDataManager.GetRating).ToArray();
-            Rand.InitState(36);
+            Rand.InitState(37);
             var game = StartMatch();
 
             // The level's three flags stand at its objectives, under the match.
@@ -124,7 +124,7 @@ public sealed class DominationMatchTests : IDisposable
             host.Host.RunFrames(30);
             watch.Look();
 
-            // Seed 36: the opponents take the middle and far flags and reach 100 first.
+            // Seed 37: the opponents take the middle and far flags and reach 100 first.
             Assert.Equal(MatchResult.Loss, game.Result);
             Assert.Equal(100f, game.DominationRules.dominationRightPoints);
             Assert.True(game.DominationRules.dominationLeftPoints < 100f);

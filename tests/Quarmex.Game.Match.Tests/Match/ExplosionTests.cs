@@ -91,6 +91,29 @@ public sealed class ExplosionTests : IDisposable
         Assert.Equal(Vector2.Zero, target.GetComponent<Rigidbody2D>()!.Velocity);
     }
 
+    // A Dynamo's shell strikes its target and then everything else its blast holds (the target only once).
+    [Fact]
+    public void A_dynamo_shell_with_a_target_strikes_the_target_and_everything_in_its_blast()
+    {
+        var player = world.Tank(-30f, "PlayerTank");
+        Game.playerTankContainer = player;
+        var target = world.Tank(0f, "EnemyTankPassable", y: 3f);
+        var bystander = world.Tank(2.5f, "EnemyTankPassable", y: 3f);
+        var outside = world.Tank(12f, "EnemyTankPassable", y: 3f);
+        var bullet = Still(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 8f), 0f, y: 3f);
+        bullet.startX = 0f;
+        bullet.bulletObject!.bullet!.AddComponent<Quarmex.Game.Tanks.DynamoBullet>();
+
+        Game.BulletExplosion(bullet, new ExplosionOptions
+        {
+            SpawnParticles = true, FullHit = true, Target = target, CollidedWith = target.collider2Ds[0], DestroyAfterwards = true,
+        });
+
+        Assert.Equal(900, target.currentHealth);
+        Assert.True(bystander.currentHealth < 1000, "the blast spared the tank beside the target");
+        Assert.Equal(1000, outside.currentHealth);
+    }
+
     [Fact]
     public void Without_a_target_everything_in_range_takes_area_damage_and_the_ring_grows_then_goes()
     {

@@ -165,6 +165,35 @@ public sealed class MatchCameraTests : MatchFixture
         Assert.True(aspect > 0f);
     }
 
+    // A Rex player's view is widened by the Rex's own size increase (1 on a tablet-shaped screen) and shifted by its
+    // own offsets.
+    [Fact]
+    public void A_rex_player_widens_the_view_by_its_own_increase_and_offsets()
+    {
+        var v = Variables.instance;
+        v.cameraSpring = 1f;
+        v.cameraOffset = new Vector2(6f, 1f);
+        var go = new GameObject("Rex");
+        go.Transform.Position = new Vector3(0f, Ground, 0f);
+        var rex = go.AddComponent<Quarmex.Game.Tanks.WalkerRex>();
+        (rex.rexCameraIncrease, rex.rexCameraOffsetX, rex.rexCameraOffsetY) = (3f, 1.5f, 0.5f);
+        rex.Stats = new TankProgression.Stats { health = 100 };
+        game.playerTankContainer = rex;
+        game.playerTank = new Tank { type = PlayerTankType.Rex };
+        game.cameraFollowTransform = rex.Transform;
+        game.cameraMinimumSize = 8f;
+        game.cameraMaximumSize = 8.0001f;
+        game.igCamera!.OrthographicSize = 8f;
+        PlaceRig(0f, 0f);
+
+        game.MatchCamera.UpdateCamera();
+
+        // Zoomed in (the camera below the widened range): the view sits 2 behind the nominal offset plus the Rex's.
+        Assert.Equal(1.5f + 6f - 2f, game.cameraContainer!.Position.X, 3);
+        var increase = Utilities.IsTabletAspectRatio() ? 1f : 3f;
+        Assert.Equal(8f + increase, game.igCamera.OrthographicSize, 2);
+    }
+
     [Fact]
     public void Slope_look_ahead_barely_moves_the_target_on_level_ground_and_needs_a_player()
     {

@@ -264,6 +264,29 @@ public sealed class ScoringAndBossTests : IDisposable
         Assert.True(packs[0].GetComponent<Quarmex.Engine.Physics.BoxCollider2D>() is { IsTrigger: true });
     }
 
+    // In Adventure, once the tutorial is done, the kill that reaches the kills of the next ability level leaves a
+    // level-up pack (up to level 10), though the strategy hands out none of its own; other kills leave none.
+    [Theory]
+    [InlineData(1, 5, true, 0)]
+    [InlineData(1, 6, true, 1)]
+    [InlineData(3, 18, true, 1)]
+    [InlineData(1, 6, false, 0)]
+    [InlineData(11, 63, true, 0)]
+    public void An_adventure_kill_that_reaches_the_next_ability_level_leaves_a_level_up_pack(int abilityLevel, int killsAfter, bool tutorialDone, int packs)
+    {
+        PlayerDataManager.selectedGameMode = GameMode.Adventure;
+        if (tutorialDone) PlayerDataManager.SetTutorialStagesCompleted(999);
+        game.adventureAbilityLevel = abilityLevel;
+        game.enemiesKilled = killsAfter - 1;
+        var e = MakeEnemy(1);
+        e.vehicle!.Transform.SetParent(game.Transform, false);
+        e.vehicle.currentHealth = 0;
+        game.enemies.Add(e);
+        game.UpdateEnemies();
+        Assert.Equal(killsAfter, game.enemiesKilled);
+        Assert.Equal(packs, game.GetComponentsInChildren<Quarmex.Game.Weapons.Pickups.LevelUpPack>().Length);
+    }
+
     [Fact]
     public void The_last_survivor_passes_to_the_next_companion_with_a_vehicle()
     {
@@ -436,6 +459,33 @@ public sealed class ScoringAndBossTests : IDisposable
         Assert.Equal(0.9f, player.ultimateGaugeProgressLeft, 4);
         host.Host.RunFor(5);
         Assert.Equal(1, player.currentUltimateGaugeLevel);
+    }
+
+    // A level switched inside a running match clears what belonged to the old one: its coins, the boss of the
+    // fight, the enemies (Classic spawns at random), and the player's tank and driver.
+    [Fact]
+    public void A_new_level_clears_the_coins_the_boss_the_enemies_the_wrecks_and_the_players_tank_of_the_old_one()
+    {
+        LevelScenes.Register();
+        game.coinParent = new GameObject("Coins", game.Transform);
+        var boss = MakeEnemy(100);
+        var fight = new BossFight { Boss = boss, initialized = true };
+        game.bossFight = fight;
+        var enemy = MakeEnemy(5);
+        game.enemies.Add(enemy);
+        var player = MakeVehicle("Player");
+        player.ragdoll = new GameObject("Player Driver");
+        game.playerTankContainer = player;
+        var gone = new EngineObject?[] { game.coinParent, boss.vehicle!.GameObject, enemy.vehicle!.GameObject, player.GameObject, player.ragdoll };
+
+        game.SetLevel(TankGame.SelectedLevel + 1, false, null);
+        Assert.True(host.Host.RunUntil(() => !game.levelLoading, 300), "the level did not load");
+        host.Host.RunFrames(1);
+
+        Assert.All(gone, o => Assert.False(o.IsAlive()));
+        Assert.Null(game.bossFight);
+        Assert.Null(fight.boss);
+        Assert.Empty(game.enemies);
     }
 
     [Theory]

@@ -39,7 +39,7 @@ public sealed class WeaponKindMatchTests
     /// player's tank onto its nose against the back wall early on, or the enemies kill the flame tank before it comes
     /// within its flame's reach, and that match says nothing about the kind.
     /// </summary>
-    const int MatchSeed = 4;
+    const int MatchSeed = 1;
 
     [Theory]
     [MemberData(nameof(Kinds))]

@@ -180,6 +180,8 @@ public sealed class GameModeLogicTests : IDisposable
         match.stagesCleared = 2;
         var logic = new GameModeLogic();
         Assert.Equal(3, logic.EnemiesLeftBeforeNextBoss());
+        // Where spawning is not random, the room left under the cap of enemies alive.
+        Assert.Equal(EnemyVariables.instance.enemiesAliveMaxCount - 2, logic.GetMaxEnemySpawnCount());
         Assert.False(logic.ShouldSpawnBoss(null));
         match.enemiesKilled = 12;
         Assert.True(logic.ShouldSpawnBoss(null));

@@ -191,6 +191,20 @@ public sealed class TournamentMatchTests : MatchFixture
         Assert.Equal(grown >= int.MaxValue ? 1 : 0, Logged("passes the largest health or damage"));
     }
 
+    // Once the player nears the next spawn point, the enemy step moves it on by the tournament's own spawn distance
+    // (from its minimum up to minimum + maximum), not by the level's curves.
+    [Fact]
+    public void TheEnemyStepMovesTheSpawnPointOnByTheTournamentsSpawnDistance()
+    {
+        Variables.instance.levels[0].spawnRadius = 40f;
+        EnemyVariables.instance.enemiesAliveMaxCount = 10;
+        (rules.spawnInfo.minSpawnDistance, rules.spawnInfo.maxSpawnDistance) = (30f, 0f);
+        game.nextSpawnPosition = 10f;
+        game.UpdateEnemies();
+        Assert.Equal(40f, game.nextSpawnPosition);
+        Assert.Equal(1, game.spawnCount);
+    }
+
     [Fact]
     public void TheBossIsDueOnceKillsAndLiveEnemiesReachTheNeed()
     {

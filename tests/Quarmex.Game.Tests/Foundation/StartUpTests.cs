@@ -1,10 +1,13 @@
+using Quarmex.Desktop.DevScenes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
 using Quarmex.Game.Services;
+using Quarmex.Game.Tanks;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
@@ -16,7 +19,11 @@ public sealed class StartUpTests : IDisposable
 {
     readonly GameTestHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        BackendManager.Responder = null;
+        host.Dispose();
+    }
 
     static readonly string[] Ordered =
     {
@@ -169,16 +176,45 @@ public sealed class StartUpTests : IDisposable
         PlayerDataManager.selectedGameMode = GameMode.Arena;
         MenuController.HideMenu<MainMenu>(true, true);
         MenuController.ShowMenu<GameMenu>(true);
+        // The event menu stays open only over an event the server has told of.
+        BackendManager.Responder = new CannedBackend().WeeklyEvent();
+        BackendManager.FetchEventStatus(null, true);
+        BackendManager.FetchEventData(EventTimeType.Current, null);
+        MenuController.ShowMenu<EventMenu>(true);
+        host.Host.RunFrames(2);
+        Assert.True(MenuController.IsMenuActive<EventMenu>());
         Application.RaisePause(true);
         host.Host.Sleep(secondsAway);
         Application.RaisePause(false);
         Assert.Equal(givenUp, LoadingScreen.IsLoading);
         Assert.Equal(!givenUp, TankGame.Running);
         Assert.Equal(!givenUp, MenuController.IsMenuActive<GameMenu>());
+        Assert.Equal(!givenUp, MenuController.IsMenuActive<EventMenu>());
         if (!givenUp) return;
         Assert.NotEqual(GameMode.Arena, PlayerDataManager.selectedGameMode);
         Assert.True(host.Host.RunUntil(() => !LoadingScreen.IsLoading, 1000), "the load back to the menu did not end");
         Assert.True(MenuController.IsMenuActive<MainMenu>());
+    }
+
+    [Fact]
+    public void AMatchGoingAwayStopsTheScreenVignetteAndEndsTheFirstRun()
+    {
+        host.Boot();
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        var match = new GameObject(nameof(TankGame));
+        match.AddComponent<TankGame>();
+        PlayerDataManager.IsFirstTimeUser = true;
+        // A Kraken's beam darkened the screen when the match ended (no tank named: every call passes outside the
+        // player's own, so the fade is asked as the menus ask it).
+        var vignette = KrakenVignetteController.Ensure();
+        vignette.ForceFade(true, 0.5f);
+        host.Host.RunFrames(3);
+        Assert.True(vignette.vignetteImage!.GameObject.ActiveSelf);
+        EngineObject.Destroy(match);
+        host.Host.RunFrames(1);
+        Assert.False(vignette.vignetteImage!.GameObject.ActiveSelf);
+        Assert.Null(vignette.fadeRoutine);
+        Assert.False(PlayerDataManager.IsFirstTimeUser);
     }
 
     [Fact]

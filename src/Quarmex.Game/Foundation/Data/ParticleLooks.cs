@@ -22,7 +22,8 @@ public static class ParticleLooks
     public const string StepDust = "StepDust", HeavyFeet = "HeavyFeet", TailGlow = "TailGlow";
     public const string WallSpring = "WallSpring", WallDeploy = "WallDeploy", WallReady = "WallReady", WallWreck = "WallWreck";
     public const string PickupCoin = "PickupCoin", PickupGem = "PickupGem", CrateGlow = "CrateGlow", CrateSparkle = "CrateSparkle", CrateOpen = "CrateOpen";
-    public const string HealSparkle = "HealSparkle";
+    public const string HealSparkle = "HealSparkle", BoostReload = "BoostReload", BoostDoubleDamage = "BoostDoubleDamage";
+    public const string BatterySpecialGlow = "BatterySpecialGlow", BatterySpecialArcs = "BatterySpecialArcs", DeathBombBlast = "DeathBombBlast";
 
     /// <summary>The recipes the game asks for; the file must hold each.</summary>
     public static readonly string[] Required =
@@ -30,7 +31,7 @@ public static class ParticleLooks
         MuzzleFlash, Fumes, Dust, Dirt, Smoke, SmokeTop, SparksDoubleDamage, SparksSmall, SparksExplosion, ExplosionFire,
         ExplosionSmoke, ExplosionSmokeGround, FlameJet, FlameBurn, LightningSparks, ForceFieldSparks, WallSpring, WallDeploy,
         WallReady, WallWreck, NapalmFlamesBig, NapalmFlamesSmall, PoisonCloud, RadiationCloud, StepDust, HeavyFeet, TailGlow, PickupCoin, PickupGem, CrateGlow, CrateSparkle, CrateOpen,
-        HealSparkle,
+        HealSparkle, BoostReload, BoostDoubleDamage, BatterySpecialGlow, BatterySpecialArcs, DeathBombBlast,
     ];
 
     /// <summary>The largest distance, size or speed a recipe names, in world units: a few screens, far beyond any effect.</summary>

@@ -329,7 +329,7 @@ public sealed partial class Variables
     public string? repairKitIndicator;
     public int gemTreeGemsPerDay = 50;
     public int gemTreeDuration = 30;
-    public string? batterySpecialPFX;
+    public string? batterySpecialPFX = "fxBatterySpecial";
     public string? mythicFlareNoiseTexture;
     public string? mythicFlareNoiseMaterial;
     public BulletDefinition meteor = new();

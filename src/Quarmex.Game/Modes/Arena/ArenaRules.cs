@@ -123,16 +123,16 @@ public sealed class ArenaRules : ModeRules
                 driverSkin = c.driverSkin,
                 rating = team ? c.actualRating : c.actualRating != 0 ? c.actualRating : c.rating,
                 team = ally ? AI.Team.Left : AI.Team.Right,
-                skilled = !ally && PlayerDataManager.GetRating(GameMode.Arena) < c.actualRating && EnemyStatsHigherThanPlayer(c),
             });
         }
-        VersusRules.ArenaScreens?.SetUpCards(game.VersusRules.arenaCards, team);
-        VersusRules.ArenaScreens?.HideAbilityIcons();
 
         InitAiSamplePoints();
         game.aiController.Init();
 
         var others = new List<AIController.TankData>();
+        // Each record's place among the spawned enemies (-1: an ally, or not spawned).
+        var spawnedAsEnemy = new int[records.Length];
+        Array.Fill(spawnedAsEnemy, -1);
         for (var i = 0; i < records.Length; i++)
         {
             var c = records[i];
@@ -175,6 +175,7 @@ public sealed class ArenaRules : ModeRules
                 tank.UpdateHitMask();
                 tank.Flip();
                 game.arenaEnemies.Add(tank);
+                spawnedAsEnemy[i] = game.arenaEnemies.Count - 1;
                 game.arenaEnemiesAliveCount++;
             }
             if (!team) VersusRules.ArenaScreens?.ShowOpponentHealthbar(tank);
@@ -183,22 +184,34 @@ public sealed class ArenaRules : ModeRules
             others.Add(new AIController.TankData(side, tank, c.rating, false, null));
         }
 
+        // An opponent is marked as the stronger one by its spawned tank (after the difficulty's tank and level), so
+        // the cards are filled once every tank stands; the cards keep the looks the records came with.
+        var cards = game.VersusRules.arenaCards;
+        for (var i = 0; i < records.Length && i + 1 < cards.Count; i++)
+            cards[i + 1].skilled = spawnedAsEnemy[i] >= 0 && PlayerDataManager.GetRating(GameMode.Arena) < records[i].actualRating
+                && EnemyStatsHigherThanPlayer(spawnedAsEnemy[i]);
+        VersusRules.ArenaScreens?.SetUpCards(game.VersusRules.arenaCards, team);
+        VersusRules.ArenaScreens?.HideAbilityIcons();
+
         var player = game.playerTankContainer;
         game.VersusRules.playerAiRecord = new AIController.TankData(AI.Team.Left, player, PlayerDataManager.GetRating(mode), false, null);
         if (player.IsAlive()) player.TriggerAtHealthFraction(ArenaPlayerDeathStep, 0f);
         game.aiController.InitPlayers(game.VersusRules.playerAiRecord, others);
     }
 
-    /// <summary>The opponent's tank at its level is stronger than the player's (health and damage together).</summary>
-    internal static bool EnemyStatsHigherThanPlayer(Challenge c)
+    /// <summary>The arena enemy at that index out-hits and out-lasts the player's tank: its damage and its health both higher.</summary>
+    public bool EnemyStatsHigherThanPlayer(int enemyIndex) => StatsHigherThanPlayer(game.arenaEnemies, enemyIndex);
+
+    /// <summary>As <see cref="EnemyStatsHigherThanPlayer"/> for the player's arena allies.</summary>
+    public bool AllyStatsHigherThanPlayer(int allyIndex) => StatsHigherThanPlayer(game.arenaAllies, allyIndex);
+
+    bool StatsHigherThanPlayer(List<Vehicle>? tanks, int index)
     {
-        var v = Variables.instance;
-        var mine = PlayerDataManager.GetSelectedTank();
-        var theirs = v.GetTank(c.tankId);
-        if (mine == null || theirs == null) return false;
-        var a = mine.GetProgression(PlayerDataManager.GetTankUpgradeLevel(mine), -1);
-        var b = theirs.GetProgression(Math.Max(0, c.tankLevel), -1);
-        return (long)b.health * b.damage > (long)a.health * a.damage;
+        var player = game.playerTankContainer;
+        if (tanks == null || (uint)index >= (uint)tanks.Count || !tanks[index].IsAlive() || !player.IsAlive()) return false;
+        var theirs = tanks[index].Stats;
+        var mine = player.Stats;
+        return theirs.damage > mine.damage && theirs.health > mine.health;
     }
 
     /// <summary>The local player's tank reached health 0 in a versus match (runs once).</summary>
@@ -636,6 +649,14 @@ public sealed class ArenaRules : ModeRules
     public void UpdateArena()
     {
         if (game.arenaIntroDone && TankGame.Running && game.playerTankContainer.IsAlive()) game.aiController.Update(Time.DeltaTime);
+    }
+
+    /// <summary>The player's card shows the ability the player's tank picked (its first).</summary>
+    public void ShowPlayerAbilityIcon()
+    {
+        var tank = game.playerTankContainer;
+        if (!tank.IsAlive() || tank.abilities.appliedAbilities.Count == 0) return;
+        VersusRules.ArenaScreens?.ShowAbilityIcon(0, tank.abilities.appliedAbilities[0]);
     }
 
     /// <summary>

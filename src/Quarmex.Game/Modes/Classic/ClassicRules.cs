@@ -198,19 +198,25 @@ public sealed class ClassicRules : ModeRules
                 var bv = fight.boss.vehicle!;
                 if (bv.LogicRoutine != null) bv.StopRoutine(bv.LogicRoutine);
                 game.DestroyVehicle(bv, MatchScoring.DeathForceFactor(bv.currentHealth), true);
+                // Whatever else the wreck was running (its driving and shooting) stops with it.
+                bv.StopAllRoutines();
                 var t = fight.boss.typeIndex;
                 if ((uint)t < (uint)game.enemyCountByType.Length && game.enemyCountByType[t] > 0) game.enemyCountByType[t]--;
             }
 
-            // 5, 6. A cleared Classic stage raises its banner; the boss bar goes; the player stops; the controls rest.
+            // 5. A cleared Classic stage raises its banner; the boss's achievement; a mythic tank's gauge fills by the
+            // kill; the boss bar goes (with it the boss's bar on the HUD); the player stops.
             var hud = TankGame.Screens?.Hud;
             if (mode == GameMode.Classic) hud?.ToggleStageClearedText();
-            // A beaten boss counts as a kill for the player's mythic gauge, as any enemy kill does.
-            if (!PlayerDataManager.IsSelectedGameModePvP) Tanks.MythicTank.FillPlayersGauge(game.playerTankContainer);
-            hud?.HideBossGroup();
+            PlatformManager.ReportAchievement((AchievementID)fight.boss.settings.achievement);
             var player = game.playerTankContainer;
+            if (!PlayerDataManager.IsSelectedGameModePvP) Tanks.MythicTank.FillPlayersGauge(player);
+            hud?.HideBossGroup();
             if (player.IsAlive()) player.SetMovement(0f, false);
-            if (mode != GameMode.BossRush) game.RemovePlayerControllers();
+
+            // 6. Boss Rush keeps the controls and hides the rest of the HUD until the next boss; the others rest the controls.
+            if (mode == GameMode.BossRush) hud?.SetOtherThanBossShown(false);
+            else game.RemovePlayerControllers();
             yield return new WaitForSeconds(StageEndPause);
 
             // 7. By mode.
@@ -219,6 +225,8 @@ public sealed class ClassicRules : ModeRules
             else if (mode == GameMode.Journey) { }
             else if (mode == GameMode.Classic)
             {
+                // The HUD's play panel stays away through the pause; the next stage's beginning brings it back.
+                TankGame.Screens?.Hud?.SetOtherThanBossShown(false);
                 game.SetNextBossKillCount();
                 TankGame.Running = true;
                 yield return new WaitForSeconds(NextStagePause);
@@ -235,6 +243,8 @@ public sealed class ClassicRules : ModeRules
             }
             else
             {
+                // The play panel comes back with the next boss's entrance.
+                TankGame.Screens?.Hud?.SetOtherThanBossShown(false);
                 game.BossKilled = false;
                 TankGame.Running = true;
                 MusicManager.StartBossEndMusicRoutine();
@@ -250,7 +260,7 @@ public sealed class ClassicRules : ModeRules
             if (player.IsAlive() && player.currentHealth <= 0)
             {
                 player.CurrentHealth = 1;
-                game.Delay(2f, ReRegisterPlayerControllers);
+                game.ReRegisterPlayerControllerAfterDelay(2f);
             }
         }
 
@@ -298,15 +308,28 @@ public sealed class ClassicRules : ModeRules
         game.usedFreeReviveAbility = false;
     }
 
-    /// <summary>Binds the remembered controllers to the player's tank again (after a stage end or a revive).</summary>
+    /// <summary>
+    /// Binds the HUD's controls to the player's tank again after a stage end. A drone still out hands the button back
+    /// when it leaves and a bubble still standing earns a free charge once it bursts: with either queued the booster
+    /// button is left as it is rather than shown for a charge that is still in use.
+    /// </summary>
     void ReRegisterPlayerControllers()
     {
-        if (!game.playerTankContainer.IsAlive()) return;
-        // A drone still out at the stage end hands the button back when it leaves; a bubble still standing earns
-        // a free charge once it bursts.
-        if (game.playerTankContainer.GetComponent<Weapons.Boosters.RCDroneTransmitter>() is { } transmitter) transmitter.QueueAnotherDrone();
-        else if (game.playerTankContainer.ActiveForceField.IsAlive()) game.playerTankContainer.QueueBoosterForceField();
-        game.RegisterPlayerControllers(game.playerTankContainer, true);
+        var tank = game.playerTankContainer;
+        if (!tank.IsAlive()) return;
+        var skip = false;
+        if (tank.GetComponent<Weapons.Boosters.RCDroneTransmitter>() is { } transmitter)
+        {
+            transmitter.QueueAnotherDrone();
+            skip = true;
+        }
+        else if (tank.ActiveForceField.IsAlive())
+        {
+            tank.QueueBoosterForceField();
+            skip = true;
+        }
+        // Every registered input is bound again, not only the HUD's, so a second one (a developer scene's keys) keeps driving.
+        game.RegisterPlayerControllers(tank, true, skip);
     }
 
     /// <summary>
@@ -372,6 +395,7 @@ public sealed class ClassicRules : ModeRules
         var mixer = AudioMap.instance?.effectsMixerGroup;
         AudioMap.PlayOnceAt("revive", tank.Transform.Position, mixer, 0f);
         AudioMap.PlayOnceAt("levelStart", tank.Transform.Position, mixer, 0f);
+        tank.ShowHealSparkle();
         game.cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
 
         if (game.usedGemRevive || game.usedPerpetualGemRevive)
@@ -413,6 +437,13 @@ public sealed class ClassicRules : ModeRules
             if (PlayerDataManager.IsFirstTimeUser) TankAnalytics.FirstLevelBossDefeated();
             else TankAnalytics.SecondLevelBossDefeated();
         }
+
+        // The economy log records the match's coins as one payout of the results screen (they were credited as
+        // they were collected).
+        TransactionManager.StartNewTransaction(TransactionType.GameEndMenu, TransactionSubType.GameEndCoinReward,
+            PlayerDataManager.selectedGameMode.ToString());
+        TransactionManager.AddPayoutToOngoingTransaction(TransactionManager.GetCoinTransactionElement(game.coinsGotten));
+        TransactionManager.TransactionCompleted();
     }
 
     /// <summary>Set by <see cref="ExitLevel"/>; cleared when a match starts.</summary>

@@ -3,7 +3,10 @@ namespace Quarmex.Game.Opponents.AI;
 /// <summary>The sides of a match and the directions the computer tanks think in.</summary>
 public static class AI
 {
-    /// <summary>The sides of a match: Left is the local player's (blue), Right the opponents' (red).</summary>
+    /// <summary>
+    /// The sides of a match: Left is the local player's, driving toward larger x (the world model's <c>redTeam</c>,
+    /// painted blue on the HUD), Right the opponents' (<c>blueTeam</c>, painted red).
+    /// </summary>
     public enum Team
     {
         Left,

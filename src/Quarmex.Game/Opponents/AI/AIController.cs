@@ -139,8 +139,8 @@ public sealed partial class AIController
     {
         var game = MatchContext.Current;
         if (game == null) return 0f;
-        var a = game.GetGroundHeight(x - 0.5f, false);
-        var b = game.GetGroundHeight(x + 0.5f, false);
+        var a = game.GetGroundHeight(x - 0.5f, true);
+        var b = game.GetGroundHeight(x + 0.5f, true);
         return AngleBetween(Vector2.UnitX, new Vector2(1f, b - a));
     }
 
@@ -192,7 +192,7 @@ public sealed partial class AIController
         for (var id = 0; id < level.objectives.Length; id++)
         {
             var x = level.start.X + level.end.X * level.objectives[id];
-            objectives.Add(new ObjectiveData { id = id, position = new Vector2(x, game.GetGroundHeight(x, false)), owner = AI.Team.Neutral });
+            objectives.Add(new ObjectiveData { id = id, position = new Vector2(x, game.GetGroundHeight(x, true)), owner = AI.Team.Neutral });
             SignalObjectiveCaptured(id, AI.Team.Neutral);
         }
     }

@@ -120,7 +120,11 @@ public sealed class AntiTankBarrier : Behaviour
         if (v.IsAlive() && barrierHardCollider.IsAlive()) v.SetVehicleCollisionsWithCollider(barrierHardCollider, false);
     }
 
-    /// <summary>Beyond the outer line, or touching the barrier's own collider.</summary>
+    /// <summary>
+    /// Beyond the outer line, or touching the barrier's own collider. Nothing in the match asks it: a vehicle that
+    /// leaves the zone beyond the outer line is flown back by the trigger's exit, and the match relocates tanks to
+    /// <see cref="GetSafeRelocationSpot"/>.
+    /// </summary>
     public bool VehicleIsOutsidePlayArea(Vehicle? v)
     {
         if (!v.IsAlive()) return false;

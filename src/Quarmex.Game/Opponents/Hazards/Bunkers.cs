@@ -197,6 +197,8 @@ public sealed class FlamethrowerBunker : Bunker
             {
                 case Begin:
                     b.AssertTickDamageComponentPresent();
+                    // The flame's particles are drawn only and collide with nothing (the circle cast below does the
+                    // hitting), so there is no particle collision mask to take the right-hand tanks out of.
                     b.burnTime = 0f;
                     b.SetFlamerActive(true);
                     b.flamerSoundSourceHolder = HazardFlame.StartSound(b.flamethrower, b.Transform.Position);

@@ -52,6 +52,7 @@ public sealed class FlamePad : Pad
             currentTrapPhase = TrapPhase.InCooldown;
             yield return rest;
             var t = 0f;
+            // As the flamethrower bunker's, the flame's particles collide with nothing: no collision mask to change.
             SetFlamerActive(true);
             StartSound();
             while (t <= attackTime)

@@ -73,10 +73,10 @@ public sealed class Hazards
 
     public void CreateCurrentBatchList() => hazardsInCurrentBatch = allHazards.Where(h => h.batchNumber <= currentBatchNumber).ToArray();
 
-    /// <summary>Refuses a catalogue the manager could not build: a kind twice, reversed bounds, negative values.</summary>
     /// <summary>The most health, damage or reach a hazard's tuning names: far beyond any tank's.</summary>
     const float MaxHazardValue = 100_000f;
 
+    /// <summary>Refuses a catalogue the manager could not build: a kind twice, reversed bounds, negative values.</summary>
     public static void Check(Hazards h, DataValidation d)
     {
         if (h.hazardMaxLevel < 0) throw d.Fail("$.hazardMaxLevel", $"must not be negative (is {h.hazardMaxLevel}).");

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Engine.Tweening;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
@@ -154,6 +155,26 @@ public class ScrapifyingHazard : Hazard
         }
         material.Color = new Color(1f, 1f, 1f, 0f);
         yield return null;
+        Destroy(GameObject);
+    }
+
+    /// <summary>
+    /// The older fade of the authored scraps alone: after 2 s each <see cref="scraps"/> sprite eases toward clear white
+    /// over 1.5 s (each frame from its colour by the exponential ease-in of the time gone), then the hazard goes.
+    /// Scrapping fades the whole hazard with <see cref="FadeOut"/> instead; nothing starts this one.
+    /// </summary>
+    public IEnumerator FadeScraps()
+    {
+        yield return new WaitForSeconds(2f);
+        const float fade = 1.5f;
+        var clear = new Color(1f, 1f, 1f, 0f);
+        for (var t = 0f; t < fade; t += Time.DeltaTime)
+        {
+            var k = Easing.Evaluate(Ease.InExpo, t / fade);
+            foreach (var s in scraps)
+                if (s.IsAlive()) s.Color = Color.Lerp(s.Color, clear, k);
+            yield return null;
+        }
         Destroy(GameObject);
     }
 

@@ -9,7 +9,11 @@ using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Opponents.Hazards;
 
-/// <summary>The machine-gun tower: one burst of hitscan shots over <see cref="OffensiveTower.attackDuration"/> each attack.</summary>
+/// <summary>
+/// The machine-gun tower: one burst of hitscan shots over <see cref="OffensiveTower.attackDuration"/> each attack. Its
+/// barrel spins only with the shots: unlike the bunker's it has no wind-up or wind-down (nothing ever ran one on a
+/// tower), so <see cref="windUpTime"/> and <see cref="windDownTime"/> stay in its tuning without a routine to read them.
+/// </summary>
 public sealed class MachineGunTower : OffensiveTower
 {
     public float windUpTime = 1f;
@@ -237,6 +241,7 @@ public sealed class FlameTower : OffensiveTower
             {
                 case Begin:
                     tower.AssertTickDamageComponentPresent();
+                    // As the flamethrower bunker's, the flame's particles collide with nothing: no collision mask to change.
                     t = 0f;
                     tower.SetFlamerActive(true);
                     tower.flamerSoundSourceHolder = HazardFlame.StartSound(tower.flamethrower, tower.Transform.Position);

@@ -277,6 +277,33 @@ public static partial class Utils
         obj.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
     }
 
+    /// <summary>
+    /// A new texture holding the part of <paramref name="tex"/> under <paramref name="rect"/> (in pixels, x from the
+    /// left and y from the top edge, whole pixels): the same filtering as the source, wrapping. Pixels of the
+    /// rectangle that lie outside the source are left transparent. The size must be at least one pixel each way.
+    /// </summary>
+    public static Texture2D CropTexture(Texture2D tex, Rect rect)
+    {
+        var w = (int)rect.Width;
+        var h = (int)rect.Height;
+        var x0 = (int)rect.X;
+        var y0 = (int)rect.Y;
+        var crop = new Texture2D(w, h, repeat: true, smooth: tex.Smooth) { Name = tex.Name + " (crop)" };
+        var source = tex.Pixels;
+        var target = crop.Pixels;
+        for (var y = 0; y < h; y++)
+        {
+            var sy = y0 + y;
+            if ((uint)sy >= (uint)tex.Height) continue;
+            var from = Math.Max(0, -x0);
+            var to = Math.Min(w, tex.Width - x0);
+            if (to <= from) continue;
+            source.AsSpan(sy * tex.Width + x0 + from, to - from).CopyTo(target.AsSpan(y * w + from));
+        }
+        crop.Apply();
+        return crop;
+    }
+
     /// <summary>Sattolo shuffle on the engine's shared stream: every item leaves its place.</summary>
     public static void Shuffle<T>(IList<T> list)
     {

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Quarmex.Game.Terrain.Ground;
 
-/// <summary>An authoring aid: an editable copy of a mesh's vertices, written back on request.</summary>
+/// <summary>
+/// An authoring aid: an editable copy of a mesh's vertices, written back on request. The game builds its terrain
+/// meshes in code and never edits them by hand, so no object of a match carries one.
+/// </summary>
 public sealed class MeshDeformer : Behaviour
 {
     public Mesh? mesh;
@@ -24,7 +27,7 @@ public sealed class MeshDeformer : Behaviour
         handles = new List<GameObject>();
     }
 
-    /// <summary>Writes the edited vertices back into the mesh.</summary>
+    /// <summary>Writes the edited vertices back into the mesh and fits its bounds (the game's meshes are drawn unlit and carry no normals).</summary>
     public void RefreshMeshPoints()
     {
         if (mesh == null) return;

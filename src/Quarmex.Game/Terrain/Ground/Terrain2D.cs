@@ -73,7 +73,7 @@ public sealed class Terrain2D : SplineModifierWithCallbacks
 
     public void SetCreator()
     {
-        if (creator == null) creator = new Terrain2DCreator(this) { currentSegmentIndex = -1 };
+        if (creator == null) creator = new Terrain2DCreator(this);
         else if (!ReferenceEquals(creator.terrain, this)) creator.terrain = this;
     }
 

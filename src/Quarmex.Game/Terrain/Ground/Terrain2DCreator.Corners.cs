@@ -204,6 +204,7 @@ public sealed partial class Terrain2DCreator
         var go = new GameObject($"corner  {side}-{cornerType}") { Layer = m.objectLayer };
         go.Transform.SetParent(parent, false);
         go.Transform.LocalScale = Vector3.One;
+        go.Transform.LocalPosition = p[1];
         go.Transform.LocalRotation = Quaternion.Identity;
         if (storeAtSegmentIndex >= 0) terrain.AddToCreatedObjects(storeAtSegmentIndex, go);
 
@@ -227,7 +228,7 @@ public sealed partial class Terrain2DCreator
             var colors = holder.GetColors(TerrainType.NONE);
             if (colors.Count > 0) spriteRenderer.Color = colors[0];
         }
-        ApplyCornerOrder(go.GetComponent<Renderer>()!, holder);
+        ApplyOrder(go, go.GetComponent<Renderer>()!, null, holder, TerrainType.NONE, true);
 
         var z = CornerRotation(p, cornerType, side, normals, isClockwise, inverted, m.cornersFollowsPath);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z / Rad2Deg);
@@ -243,7 +244,8 @@ public sealed partial class Terrain2DCreator
         var x = (plusX ? 1f : -1f) * a * s * sx + o.X * s * size.X * sx * widthScale;
         var y = (plusY ? 1f : -1f) * b * s * sy + o.Y * s * size.Y * sy * widthScale;
         go.Transform.LocalRotation = rotation;
-        go.Transform.LocalPosition = p[1] + Vector3.Transform(new Vector3(x, y, 0f), rotation);
+        // Pushed along its own turned axes from where it stands (at the joint, at its corner depth when the layer sorts by depth).
+        go.Transform.LocalPosition += Vector3.Transform(new Vector3(x, y, 0f), rotation);
         go.Transform.LocalScale = new Vector3(s * widthScale);
         if (spriteRenderer != null) Utils.RotateSprite(go, spriteRenderer, r.rotation);
         return go;
@@ -379,7 +381,7 @@ public sealed partial class Terrain2DCreator
         mesh.SetUVs(new[] { u[0], u[1], (u[0] + u[2]) / 2f, (u[1] + u[3]) / 2f, u[2], u[3] });
         mesh.RecalculateBounds();
         ApplyMeshLook(go, mesh, holder, r.sprite!, TerrainType.NONE);
-        ApplyCornerOrder(go.GetComponent<Renderer>()!, holder);
+        ApplyOrder(go, go.GetComponent<Renderer>()!, null, holder, TerrainType.NONE, true);
         return go;
     }
 
@@ -397,11 +399,28 @@ public sealed partial class Terrain2DCreator
         return t;
     }
 
-    void ApplyCornerOrder(Renderer renderer, Terrain2DMaterialHolder holder)
+    /// <summary>
+    /// The drawing order of a built piece by the layer's sorting options (the holder's own when it overrides the
+    /// material's): sorting layer and order (the terrain's <see cref="Terrain2D.additiveSortInLayer"/> added), the
+    /// depth added to the piece's local z, or both, by the options' order type. Corners take the corner layer, order and
+    /// depth; strips and fills those of their type.
+    /// </summary>
+    public void ApplyOrder(GameObject obj, Renderer renderer, Terrain2DMaterial? terrainMaterial, Terrain2DMaterialHolder holder, TerrainType segmentType, bool isCorner)
     {
         var options = holder.GetCurrentSortingOptions();
-        renderer.SortingLayerId = options.cornersLayer;
-        renderer.SortingOrder = terrain.additiveSortInLayer + options.cornerOrder;
+        var (layers, depth) = options.renderOrderType switch
+        {
+            SortingSettings.RenderOrderType.LAYERS_2D => (true, false),
+            SortingSettings.RenderOrderType.Z_DEPTH_3D => (false, true),
+            SortingSettings.RenderOrderType.LAYERS_2D_AND_Z_DEPTH_3D => (true, true),
+            _ => (false, false),
+        };
+        if (layers)
+        {
+            renderer.SortingLayerId = isCorner ? options.cornersLayer : options.GetSortingLayer(segmentType);
+            renderer.SortingOrder = terrain.additiveSortInLayer + (isCorner ? options.cornerOrder : options.GetOrderInLayer(segmentType));
+        }
+        if (depth) obj.Transform.LocalPosition += new Vector3(0f, 0f, isCorner ? options.cornerZ : options.GetZDepth(segmentType));
     }
 
     /// <summary>

@@ -21,8 +21,7 @@ public sealed partial class Terrain2DCreator
     /// <summary>Whether the layer's material skirts an open spline.</summary>
     public bool IsFillSkirt(Terrain2DMaterialHolder holder)
     {
-        var m = holder.GetTerrainMaterial();
-        return m != null && m.fillType != Terrain2DMaterial.FillType.NONE && terrain.spline != null && !terrain.spline.Loop && terrain.skirtType != SkirtType.NONE;
+        return terrain.spline != null && !terrain.spline.Loop && terrain.skirtType != SkirtType.NONE && HasFill(holder.GetTerrainMaterial());
     }
 
     /// <summary>Replaces the terrain's fill by the layer's: a polygon for a closed spline, a skirt for an open one.</summary>
@@ -35,30 +34,39 @@ public sealed partial class Terrain2DCreator
     public void CreateFill(Terrain2DMaterialHolder holder, bool divideSkirtBySegment, int begin, int end)
     {
         terrain.ClearFill();
-        GameObject? obj = null;
-        if (IsFillPolygon(holder)) obj = CreatePolygonObject(holder, IsExterior(), GetExteriorMargin());
+        if (IsFillPolygon(holder)) FillPolygon(holder);
         else if (IsFillSkirt(holder))
         {
-            if (terrain.arch?.architectureMode == Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT)
-            {
-                if (divideSkirtBySegment) FillPolygonSkirtBySegments(holder, begin, end);
-                else FillPolygonSkirtBySegments_SkirtSharedMesh(holder, begin, end);
-                return;
-            }
-            obj = CreatePolygonSkirtObject(new List<Vector3>(terrain.spline!.allStepPoints), holder, IsExterior(), GetExteriorMargin());
+            if (terrain.arch?.architectureMode != Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT) FillPolygonSkirt(holder);
+            else if (divideSkirtBySegment) FillPolygonSkirtBySegments(holder, begin, end);
+            else FillPolygonSkirtBySegments_SkirtSharedMesh(holder, begin, end);
         }
+    }
+
+    /// <summary>The fill of a closed spline (its inside, or the room around a cave), kept as the terrain's fill.</summary>
+    public void FillPolygon(Terrain2DMaterialHolder holder)
+    {
+        terrain.spline!.RefreshIfMissingData();
+        var obj = CreatePolygonObject(holder, IsExterior(), GetExteriorMargin());
         if (obj == null) return;
-        PlaceFill(obj, holder.GetTerrainMaterial()!);
+        PlaceFill(obj, holder);
         terrain.fillMeshObject = obj;
     }
 
-    /// <summary>A fill under its material's node, sorted as the material's fill.</summary>
-    void PlaceFill(GameObject obj, Terrain2DMaterial material)
+    /// <summary>The skirt of a whole open spline (PER_SUBDIVISION), kept as the terrain's fill.</summary>
+    public void FillPolygonSkirt(Terrain2DMaterialHolder holder)
     {
-        SetObjectAsChild(obj, material);
-        var renderer = obj.GetComponent<MeshRenderer>()!;
-        renderer.SortingLayerId = material.GetSortingLayer(TerrainType.FILL);
-        renderer.SortingOrder = material.GetOrderInLayer(TerrainType.FILL);
+        var obj = CreatePolygonSkirtObject(new List<Vector3>(terrain.spline!.allStepPoints), holder, IsExterior(), GetExteriorMargin());
+        if (obj == null) return;
+        PlaceFill(obj, holder);
+        terrain.fillMeshObject = obj;
+    }
+
+    /// <summary>A fill under its material's node, sorted as the layer's fill.</summary>
+    void PlaceFill(GameObject obj, Terrain2DMaterialHolder holder)
+    {
+        SetObjectAsChild(obj, holder.GetTerrainMaterial()!);
+        ApplyOrder(obj, obj.GetComponent<MeshRenderer>()!, null, holder, TerrainType.FILL, false);
     }
 
     /// <summary>The material's node under "Terrain2D Sprites", both on the material's layer.</summary>

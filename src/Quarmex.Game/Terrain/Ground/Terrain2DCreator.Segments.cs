@@ -73,7 +73,7 @@ public sealed partial class Terrain2DCreator
         RestartOrderedIndicesIfNeeded(type, list);
         var steps = spline.allStepLengths;
         var d = steps[Math.Clamp(rec.end, 0, steps.Count - 1)] - steps[Math.Clamp(rec.begin, 0, steps.Count - 1)];
-        var chosen = PlanSprites(m, list, type, d, () => GetIndexFromSegment(list, i));
+        var chosen = PlanSprites(m, list, type, d, () => GetTextureIndex(list, type, rec.segmentIndex));
         if (chosen.Count == 0) return null;
         var l = rec.lengthBegin;
         foreach (var c in chosen)
@@ -130,7 +130,7 @@ public sealed partial class Terrain2DCreator
         var spline = terrain.spline!;
         var m = holder.GetTerrainMaterial();
         if (m == null) return null;
-        currentSegmentIndex = plan.segmentIndex;
+        currSegmentIndex = plan.segmentIndex;
         var sprite = plan.sprites[j];
         var rec = plan.splineSegment;
         var type = m.GetCurrentTerrainType(terrain.GetCurrentTerrainTypeForSegment(plan.segmentIndex));
@@ -305,7 +305,7 @@ public sealed partial class Terrain2DCreator
         terrain.ClearFill();
         var obj = CreatePolygonSkirtObjectBySegments(terrain.spline!.GetSegmentPoints(segmentIndex), holder, segmentIndex, IsExterior(), GetExteriorMargin());
         if (obj == null) return;
-        PlaceFill(obj, holder.GetTerrainMaterial()!);
+        PlaceFill(obj, holder);
         terrain.AddToCreatedObjects(segmentIndex, obj);
     }
 
@@ -319,7 +319,7 @@ public sealed partial class Terrain2DCreator
         if (end >= 0 && end <= count - 1) points.Add(spline.GetSegmentPoints(end)[^1]);
         var obj = CreatePolygonSkirtObjectBySegments(points, holder, begin, IsExterior(), GetExteriorMargin());
         if (obj == null) return;
-        PlaceFill(obj, holder.GetTerrainMaterial()!);
+        PlaceFill(obj, holder);
         terrain.AddToCreatedObjects(Math.Max(begin, 0), obj);
     }
 

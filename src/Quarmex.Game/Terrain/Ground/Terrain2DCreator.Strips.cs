@@ -66,6 +66,14 @@ public sealed partial class Terrain2DCreator
         else terrain.RestartOrderedIndex(type);
     }
 
+    /// <summary>The index of the next sprite of a list: by segment in PER_SEGMENT terrain, by type in PER_SUBDIVISION terrain, else 0.</summary>
+    public int GetTextureIndex(TerrainTextureList list, TerrainType type, int segment) => terrain.arch?.architectureMode switch
+    {
+        Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT => GetIndexFromSegment(list, segment),
+        Terrain2DArchitecture.ArchitectureMode.PER_SUBDIVISION => GetIndexFromTerrainType(list, type),
+        _ => 0,
+    };
+
     /// <summary>The next texture of a PER_SUBDIVISION stretch: random by type, or in order (a fresh stretch starts at 0).</summary>
     public int GetIndexFromTerrainType(TerrainTextureList list, TerrainType type)
     {
@@ -152,8 +160,14 @@ public sealed partial class Terrain2DCreator
     {
         var arch = terrain.arch;
         if (arch == null) return;
-        foreach (var run in new List<SplineSegmentInfo>(arch.segmentsInfoByTerrainType))
-            CreateRunStrips(holder, run, run.terrType, -1);
+        var runs = new List<SplineSegmentInfo>(arch.segmentsInfoByTerrainType);
+        if (runs.Count == 0) return;
+        // A closed spline whose last run goes on into the first (one type across the seam): its pieces lean across it.
+        var m = holder.GetTerrainMaterial();
+        var endIsLoop = runs.Count >= 2 && terrain.spline is { Loop: true } && m != null
+                        && m.GetCurrentTerrainType(runs[0].terrType) == m.GetCurrentTerrainType(runs[^1].terrType);
+        foreach (var run in runs)
+            CreateRunStrips(holder, run, run.terrType, -1, endIsLoop);
         CreateTerrainCorners(holder);
     }
 
@@ -206,7 +220,7 @@ public sealed partial class Terrain2DCreator
     /// One stretch covered by its type's sprites; segment is the PER_SEGMENT segment the pieces belong to, or -1.
     /// Answers whether any sprite was planned.
     /// </summary>
-    bool CreateRunStrips(Terrain2DMaterialHolder holder, SplineSegmentInfo run, TerrainType terrType, int segment)
+    bool CreateRunStrips(Terrain2DMaterialHolder holder, SplineSegmentInfo run, TerrainType terrType, int segment, bool endIsLoop = false)
     {
         var m = holder.GetTerrainMaterial();
         var spline = terrain.spline;
@@ -219,7 +233,8 @@ public sealed partial class Terrain2DCreator
         if (list.IsEmpty()) return false;
         RestartOrderedIndicesIfNeeded(type, list);
         var length = segment >= 0 ? steps[Math.Clamp(run.end, 0, steps.Count - 1)] - steps[Math.Clamp(run.begin, 0, steps.Count - 1)] : run.lengthEnd - run.lengthBegin;
-        var plan = PlanSprites(m, list, type, length, segment >= 0 ? () => GetIndexFromSegment(list, segment) : () => GetIndexFromTerrainType(list, type));
+        var index = segment >= 0 ? segment : run.segmentIndex;
+        var plan = PlanSprites(m, list, type, length, () => GetTextureIndex(list, type, index));
         if (plan.Count == 0) return false;
         CreateMaterialObjectParent(m);
         var s = steps[Math.Clamp(run.begin, 0, steps.Count - 1)];
@@ -228,15 +243,20 @@ public sealed partial class Terrain2DCreator
         {
             if (e - s <= 0.001f) break;
             var info = list.materialInfos[sprite.Index];
-            var piece = CreateStripPiece(holder, m, run, type, info, s, Math.Min(s + sprite.Size.X, e), sprite.Size.Y, out var placed);
+            var piece = CreateStripPiece(holder, m, run, type, info, s, Math.Min(s + sprite.Size.X, e), sprite.Size.Y, endIsLoop, out var placed);
             if (piece != null && segment >= 0) terrain.AddToCreatedObjects(segment, piece);
             s += placed;
         }
         return true;
     }
 
-    /// <summary>One strip piece from length s to e along the run; answers the length it covers.</summary>
-    GameObject? CreateStripPiece(Terrain2DMaterialHolder holder, Terrain2DMaterial m, SplineSegmentInfo run, TerrainType type, MaterialTextureInfo info, float s, float e, float height, out float placed)
+    /// <summary>
+    /// One strip piece from length s to e along the run; answers the length it covers. With hard normals (split
+    /// paths) where one type runs on across the seam of a closed spline (<paramref name="endIsLoop"/>), the piece at
+    /// the spline's start turns its first edge to the normal of the first and last directions together, and the piece
+    /// at the spline's end closes on the first step's normal, each leaning toward the other side of the seam.
+    /// </summary>
+    GameObject? CreateStripPiece(Terrain2DMaterialHolder holder, Terrain2DMaterial m, SplineSegmentInfo run, TerrainType type, MaterialTextureInfo info, float s, float e, float height, bool endIsLoop, out float placed)
     {
         var spline = terrain.spline!;
         var steps = spline.allStepLengths;
@@ -245,7 +265,10 @@ public sealed partial class Terrain2DCreator
         if (info.sprite == null || width <= 0f) return null;
         var hard = m.splitPaths && !(spline.Loop && run.end - run.begin + 1 == steps.Count);
         var points = new List<Vector3> { spline.GetPositionFromLengthTotal(s) };
-        var normals = new List<Vector2> { NormalAt(s, hard) };
+        var first = hard && s <= 0f
+            ? Utils.GetNormal(spline.GetDirectionFromLengthTotal(0f) + (endIsLoop ? spline.GetDirectionFromLengthTotal(spline.Length) : Vector3.Zero))
+            : NormalAt(s, hard);
+        var normals = new List<Vector2> { first };
         var us = new List<float> { 0f };
         var lengths = new List<float> { s };
         var k = spline.GetStepPointIndexFromLengthTotal(s);
@@ -260,7 +283,9 @@ public sealed partial class Terrain2DCreator
             lengths.Add(l);
         }
         points.Add(spline.GetPositionFromLengthTotal(e));
-        normals.Add(NormalAt(Math.Max(s, e - 0.0001f), hard));
+        normals.Add(hard && endIsLoop && MathF.Abs(spline.Length - e) < 0.01f && spline.allStepNormals is { Length: > 0 } stepNormals
+            ? stepNormals[0]
+            : NormalAt(Math.Max(s, e - 0.0001f), hard));
         us.Add(1f);
         lengths.Add(e);
 
@@ -289,8 +314,7 @@ public sealed partial class Terrain2DCreator
         var go = new GameObject($"{type} {k}") { Layer = m.objectLayer };
         var renderer = ApplyMeshLook(go, mesh, holder, info.sprite!, type);
         SetObjectAsChild(go, m);
-        renderer.SortingLayerId = m.GetSortingLayer(type);
-        renderer.SortingOrder = m.GetOrderInLayer(type);
+        ApplyOrder(go, renderer, null, holder, type, false);
         return go;
     }
 

@@ -12,9 +12,20 @@ public sealed partial class Terrain2DCreator
 
     public Terrain2D terrain;
     /// <summary>The segment being built; -1 outside a build.</summary>
-    public int currentSegmentIndex = -1;
+    public int currSegmentIndex = -1;
 
-    public Terrain2DCreator(Terrain2D terrain) => this.terrain = terrain;
+    public Terrain2DCreator(Terrain2D terrain)
+    {
+        currSegmentIndex = -1;
+        SetTerrain(terrain);
+    }
+
+    /// <summary>
+    /// Binds the builder to a terrain. The builder reads the terrain's spline, architecture and material layers from it
+    /// at every build, so a terrain whose parts were replaced builds with the new ones.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(terrain))]
+    public void SetTerrain(Terrain2D terrain) => this.terrain = terrain;
 
     /// <summary>The full rebuild: clears what was built, validates the data, restarts the streams, prepares every valid layer.</summary>
     public void Refresh()
@@ -22,7 +33,7 @@ public sealed partial class Terrain2DCreator
         ClearAll();
         terrain.ClearAll();
         ValidateAllData();
-        RestartRandomizers();
+        RestarRandomizers();
         foreach (var holder in terrain.GetValidHolders())
         {
             holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
@@ -30,7 +41,7 @@ public sealed partial class Terrain2DCreator
             if (terrain.arch?.architectureMode == Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT) CreateTerrain_BySplineSegments(holder, 0, terrain.spline!.SegmentCount - 1);
             else CreateTerrain_BySubdivisionPoint(holder);
         }
-        currentSegmentIndex = -1;
+        currSegmentIndex = -1;
     }
 
     /// <summary>Destroys the builder's node at once.</summary>
@@ -54,17 +65,17 @@ public sealed partial class Terrain2DCreator
         terrain.UpdateSceneDecoratorData();
     }
 
-    void RestartRandomizers() => RestartRandomizers(0, -1);
+    void RestarRandomizers() => RestarRandomizers(-1, -1);
 
     /// <summary>Restarts the texture streams: PER_SEGMENT, those of the segments in the range (an end out of range means the last); else those by type.</summary>
-    void RestartRandomizers(int begin, int end)
+    public void RestarRandomizers(int begin, int end)
     {
         var count = terrain.spline?.SegmentCount ?? 0;
         if (end < 0 || end >= count) end = count - 1;
         if (terrain.arch != null && terrain.arch.architectureMode == Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT)
         {
             terrain.RestartRandomizersForSegments(Math.Max(begin, 0), end);
-            orderedIndex = 0;
+            RestartOrderedIndex_Segments();
         }
         else
         {
@@ -73,19 +84,22 @@ public sealed partial class Terrain2DCreator
         }
     }
 
+    /// <summary>The sequential texture choice of PER_SEGMENT strips starts over.</summary>
+    public void RestartOrderedIndex_Segments() => orderedIndex = 0;
+
     /// <summary>Clears one segment's objects and builds them again: its strips, corners and, when asked, its skirt.</summary>
     public void RebuildSegment(int segmentIndex, bool rebuildSkirt)
     {
-        currentSegmentIndex = segmentIndex;
+        currSegmentIndex = segmentIndex;
         terrain.ClearSegments(segmentIndex, segmentIndex);
-        RestartRandomizers(segmentIndex, segmentIndex);
+        RestarRandomizers(segmentIndex, segmentIndex);
         foreach (var holder in terrain.GetValidHolders())
         {
             holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
             CreateTerrain_BySplineSegments(holder, segmentIndex);
             if (rebuildSkirt && IsFillSkirt(holder)) FillPolygonSkirtBySegments(holder, segmentIndex, segmentIndex);
         }
-        currentSegmentIndex = -1;
+        currSegmentIndex = -1;
     }
 
     /// <summary>
@@ -97,7 +111,7 @@ public sealed partial class Terrain2DCreator
         if (terrain.spline == null) return;
         if (validateAllData) ValidateAllData();
         terrain.ClearSegments(begin, end);
-        RestartRandomizers(begin, end);
+        RestarRandomizers(begin, end);
         foreach (var holder in terrain.GetValidHolders())
         {
             holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
@@ -106,7 +120,7 @@ public sealed partial class Terrain2DCreator
             FillPolygonSkirtBySegments(holder, begin, end);
             if (!divideSkirtBySegment) CreateFill(holder);
         }
-        currentSegmentIndex = -1;
+        currSegmentIndex = -1;
     }
 
     /// <summary>Rebuilds the strips of a range of segments and one skirt shared by the whole range.</summary>
@@ -115,22 +129,27 @@ public sealed partial class Terrain2DCreator
         if (terrain.spline == null) return;
         if (validateAllData) ValidateAllData();
         terrain.ClearSegments(begin, end);
-        RestartRandomizers(begin, end);
+        RestarRandomizers(begin, end);
         foreach (var holder in terrain.GetValidHolders())
         {
             holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
             CreateTerrain_BySplineSegments(holder, begin, end);
             FillPolygonSkirtBySegments_SkirtSharedMesh(holder, begin, end);
         }
-        currentSegmentIndex = -1;
+        currSegmentIndex = -1;
     }
 
     /// <summary>Whether the layer's material fills a closed spline.</summary>
-    public bool IsFillPolygon(Terrain2DMaterialHolder holder)
+    public bool IsFillPolygon(Terrain2DMaterialHolder holder) =>
+        terrain.spline != null && terrain.spline.Loop && HasFill(holder.GetTerrainMaterial());
+
+    /// <summary>Whether a material draws a fill: a colour always, a texture only with a fill sprite to show.</summary>
+    public static bool HasFill(Terrain2DMaterial? m) => m?.fillType switch
     {
-        var m = holder.GetTerrainMaterial();
-        return m != null && m.fillType != Terrain2DMaterial.FillType.NONE && terrain.spline != null && terrain.spline.Loop;
-    }
+        Terrain2DMaterial.FillType.COLOR => true,
+        Terrain2DMaterial.FillType.TEXTURE => m.fills.Count > 0 && m.fills.materialInfos[0].sprite != null,
+        _ => false,
+    };
 
 
     /// <summary>The node the builder's objects go under.</summary>

@@ -258,6 +258,24 @@ public sealed partial class BezierSpline
 
     public void SetSmoothnessToNotModifiedPoints(float value, bool refresh) => UpdateSmoothness(refresh);
 
+    // A spline has one smoothness for all its points: the per-point operations below change nothing, so that every
+    // Automatic point keeps the handles the spline's smoothness gives it.
+
+    /// <summary>Changes nothing: points take the spline's smoothness (<see cref="GetSmoothness"/>).</summary>
+    public void SetPointSmoothness(int index, float value, bool refresh)
+    {
+    }
+
+    /// <summary>Changes nothing: no point holds a smoothness of its own to clear.</summary>
+    public void ClearPointSmoothness(int index, bool refresh)
+    {
+    }
+
+    /// <summary>Changes nothing: no point holds a smoothness of its own to clear.</summary>
+    public void ClearAllPointSmoothness(bool refresh)
+    {
+    }
+
     // ---- adding and removing ----
 
     public void AddPointAtEnd()

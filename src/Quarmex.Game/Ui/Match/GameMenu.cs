@@ -456,7 +456,8 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
     void OpenPauseMenu()
     {
         MenuController.ShowMenu<PauseMenu>(true);
-        // The match director stores a new high score here once it offers that check.
+        // A score that beats the mode's best is stored as the player pauses, as a player may leave from here.
+        TankGame.instance?.CheckHighscore();
         AudioManager.AdjustSoundOnPause(true);
         PauseRequested?.Invoke();
     }

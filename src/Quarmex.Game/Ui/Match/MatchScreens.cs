@@ -25,7 +25,11 @@ public sealed class MatchScreens : IMatchScreens
         MenuController.ShowMenu<GameMenu>(true);
     }
 
-    public void HideMatchHud() => MenuController.HideMenu<GameMenu>(true, true);
+    public void HideMatchHud()
+    {
+        MenuController.HideMenu<GameMenu>(true, true);
+        if (MenuController.IsMenuActive<Rewards.EventMenu>()) MenuController.HideMenu<Rewards.EventMenu>(true, true);
+    }
 
     public void ShowMainMenu() => MenuController.ShowMenu<MainMenu>(true);
 

@@ -56,7 +56,10 @@ public class TimeAddition : Damageable
         DestroySelf();
     }
 
-    /// <summary>Gives the time and goes (for anything that collects the pickup outright).</summary>
+    /// <summary>
+    /// Gives the time and goes (for anything that collects the pickup outright). Nothing in a match does: the pickup is
+    /// collected only by the player's touch or by a hit.
+    /// </summary>
     public void Collected()
     {
         GiveExtraTime();
@@ -94,6 +97,10 @@ public class TimeAddition : Damageable
 /// <summary>A time pickup floating above the ground: it can bob, rising 1 unit in half a second, resting, and sinking back.</summary>
 public sealed class TimeBalloon : TimeAddition
 {
+    /// <summary>
+    /// The bob, for a level that wants its balloons to move. The match does not start it: a timed run's balloon hangs
+    /// still at the height its placement drew, where the player aims for it.
+    /// </summary>
     public IEnumerator FloatingMotion()
     {
         var start = Transform.Position;

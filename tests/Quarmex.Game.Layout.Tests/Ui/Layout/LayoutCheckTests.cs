@@ -129,9 +129,13 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
             var home = far.Transform.Position;
             Assert.True(Widget(far).ActiveInHierarchy && Drawn(Widget(far)).Overlaps(screen), "the bar is not shown in the crowd");
 
-            foreach (var away in new[] { 45f, -45f })
+            // Off the screen ahead, and off it behind the player while still on the ground the match keeps behind
+            // it (a tank further back is taken away as a runaway).
+            var px = game.playerTankContainer!.Transform.Position.X;
+            Assert.True(game.groundLengthBehindPlayer > 30f, $"the ground kept behind the player is {game.groundLengthBehindPlayer}");
+            foreach (var x in new[] { px + 45f, px - 30f })
             {
-                var x = home.X + away;
+                var away = x - home.X;
                 far.Transform.Position = new System.Numerics.Vector3(x, (game.GetAndCacheGroundHeightValue(x) ?? 0f) + 1.2f, home.Z);
                 host.Host.RunFrame();
                 Assert.False(Widget(far).ActiveSelf, $"the bar of a tank {away} away is still switched on");

@@ -168,6 +168,8 @@ public sealed class HudRulesTests
             host.Run(2);
             var label = GameMenu.instance!.difficultyIndicator!;
             Assert.True(label.banner!.EffectiveAlpha < 0.05f, "the banner stood drawn before its tier rose");
+            // Twelve kills without the stage's boss coming (its entrance would take the play panel, label and all, away).
+            game.nextBossKillCount = int.MaxValue;
             game.enemiesKilled = 12;
             label.UpdateDifficulty();
             var expected = GameMenuDifficultyElement.Evaluate(label.difficultyThresholds, game.GetEnemyDifficultyLevel(), 0, 0).tier;
