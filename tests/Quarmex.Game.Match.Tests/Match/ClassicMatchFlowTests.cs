@@ -248,7 +248,7 @@ public sealed class ClassicMatchFlowTests : IDisposable
         Assert.True(host.Host.RunUntil(() => game.playerTankContainer != null && game.playerTankContainer != old, 120));
         var revived = game.playerTankContainer!;
         // The new tank comes with the revive's sparkle, playing under it.
-        var sparkle = revived.Transform.Find(Quarmex.Game.Weapons.MatchEffects.Sparkle);
+        var sparkle = revived.Transform.Find("HealSparkle(Clone)");
         Assert.NotNull(sparkle);
         Assert.Equal(-Quarmex.Game.Weapons.MatchEffects.UnderTank, sparkle!.LocalPosition.Y, 3);
         Assert.Contains(sparkle.GameObject.GetComponentsInChildren<ParticleSystem>(false), ps => ps.IsPlaying);

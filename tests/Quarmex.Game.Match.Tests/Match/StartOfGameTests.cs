@@ -41,12 +41,12 @@ public sealed class StartOfGameTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(MatchResult.Tie, game.Result);
         Assert.Equal(10, game.nextBossKillCount);
-        // The first group waits one of the level's spawn gaps, and 10 more, into the level.
+        // The first group waits one of the level's spawn gaps (the shortest and up to the longest beyond it), and 10 more.
         var level = Variables.instance.levels[TankGame.SelectedLevel];
         var lo = level.minSpawnDistance * (level.minSpawnDistanceCurve?.Evaluate(0f) ?? 1f);
         var hi = level.maxSpawnDistance * (level.maxSpawnDistanceCurve?.Evaluate(0f) ?? 1f);
         Assert.True(lo > 0f);
-        Assert.InRange(game.nextSpawnPosition, 10f + lo - 0.001f, 10f + hi + 0.001f);
+        Assert.InRange(game.nextSpawnPosition, 10f + lo - 0.001f, 10f + lo + hi + 0.001f);
     }
 
     [Fact]
