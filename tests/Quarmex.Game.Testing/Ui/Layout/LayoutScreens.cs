@@ -52,6 +52,8 @@ public static class LayoutScreens
         new("connection error", _ => MenuController.ShowMenu<ConnectionErrorPopup>(true)),
         new("need to be online", _ => NeedToBeOnlinePopup.DefaultAction()),
         new("disk full", _ => MenuController.ShowMenu<DiskFullPopup>(true)),
+        new("team message", _ => MenuController.ShowMenu<FirebaseMessagingPopup>(true)),
+        new("games services notice", _ => MenuController.ShowMenu<GameCenterPopup>(true)),
         new("quest menu", _ =>
         {
             TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.UtcNow.Date.AddDays(1)));
