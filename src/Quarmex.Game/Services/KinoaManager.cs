@@ -108,7 +108,9 @@ public sealed class KinoaManager : IInAppInbox
     public void OnQuestChainComplete() { }
     public void OnMainMenuEnter() { }
     public void QuestChainDone(int index) { }
-    public void ClickWatchAd(string adUnit, string rewardType, decimal rewardAmount) { }
+    /// <summary>An advert's button was pressed; with no service wired the report goes to the log only.</summary>
+    public void ClickWatchAd(string adUnit, string rewardType, decimal rewardAmount) =>
+        Engine.Logging.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Live-ops: advert click {adUnit} for {rewardAmount} {rewardType} (not sent)"));
     public void AdWatched(string type, double revenue, string adUnit) { }
 
     /// <summary>A logged economy transaction (the transaction log's record).</summary>

@@ -301,6 +301,72 @@ public sealed class ModeTileTests
         Assert.False(tile.RetryPending);
     }
 
+    /// <summary>The lobby on the event page with a running weekly event and its board, signed in as the test wants.</summary>
+    static (MenuTestScene scene, CannedBackend server) RunningEvent(bool gamesSignedIn, bool withBoard)
+    {
+        CannedBackend server = null!;
+        var games = new Quarmex.Engine.Platform.Fakes.FakeGamesServices();
+        var scene = Lobby(GameModeMenu.Event, seed: () =>
+        {
+            // Made on the test's own clock, so its session runs from now.
+            server = CannedBackend.KnownPlayer()
+                .On(FetchEventDataRequest.RequestRoute, BackendError.Ok, """{"eventData":{"type":6,"versusMode":1,"eventName":[{"lang":"en","trans":"Spring"}]}}""");
+            if (withBoard)
+                server.On(FetchTopPlayersRequest.RequestRoute, BackendError.Ok, """{"selfPosition":2,"topPlayers":[{"name":"Ace","position":1,"score":900},{"name":"Me","position":2,"score":500}]}""");
+            BackendManager.Responder = server;
+            Quarmex.Engine.Platform.Platform.GamesServices = games;
+            new GameObject(nameof(BackendManager)).AddComponent<BackendManager>().InitializeOnStart = false;
+        });
+        games.SignIn(true, _ => { });
+        BackendManager.ConnectWithPlayGamesServices();
+        scene.Game.Host.RunFrames(10);
+        Assert.True(BackendManager.IsAuthenticated, "the backend session did not start");
+        if (!gamesSignedIn) games.SignOut();
+        scene.Game.Host.RunFrames(90);
+        return (scene, server);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheWeeklyTilesLeaderboardButtonStandsWhileTheEventRuns_AndAMissingBoardIsAskedForOnceAtATime(bool withBoard)
+    {
+        var (scene, server) = RunningEvent(gamesSignedIn: true, withBoard);
+        using var _ = scene;
+        var tile = Tile<GameModeButtonEvent>("WeeklyEvent");
+        Assert.True(tile.ShowsActiveFace);
+        Assert.Equal("TimerEndTitle", tile.timerHeaderText!.Term);
+        // With or without the board the button stands while the event runs: a tap without one loads it.
+        Assert.True(tile.leaderboardButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal(withBoard, EventLogic.Instance.HasLeaderboardData());
+        // A missing board is asked for, but not once per set-up: the next ask waits for the last answer and the
+        // backend's own spacing.
+        var asked = server.Count(FetchTopPlayersRequest.RequestRoute);
+        Assert.InRange(asked, 1, 3);
+        for (var i = 0; i < 5; i++) tile.FetchDataAndSetup();
+        Assert.Equal(asked, server.Count(FetchTopPlayersRequest.RequestRoute));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLeaderboardOpensInPlaceOfTheEventMenuForAPlayerSignedInToTheGamesService(bool gamesSignedIn)
+    {
+        var (scene, _) = RunningEvent(gamesSignedIn, withBoard: true);
+        using var _s = scene;
+        var tile = Tile<GameModeButtonEvent>("WeeklyEvent");
+        Tap(tile.mainButton);
+        scene.Game.Host.RunFrames(3);
+        Assert.True(MenuController.IsMenuActive<Quarmex.Game.Rewards.EventMenu>(), "the main button did not open the event menu");
+
+        // Shown over the event menu's page the tile's leaderboard button swaps the menus.
+        tile.LeaderboardButton();
+        scene.Game.Host.RunFrames(3);
+        Assert.Equal(gamesSignedIn, MenuController.IsMenuActive<Quarmex.Game.Social.Leaderboards.LeaderboardPopup>());
+        Assert.Equal(!gamesSignedIn, MenuController.IsMenuActive<Quarmex.Game.Rewards.EventMenu>());
+        Assert.False(tile.loader!.ActiveSelf);
+    }
+
     [Fact]
     public void TheModularContentEntersEveryActiveTile_SkippingOneWithoutThatStep()
     {
