@@ -367,6 +367,29 @@ public sealed class ModeTileTests
         Assert.False(tile.loader!.ActiveSelf);
     }
 
+    /// <summary>Each rated tile of the Versus page shows its mode's rank, the next one and the way between them.</summary>
+    [Fact]
+    public void TheRatedTilesShowTheirModesRankAndTheWayToTheNext()
+    {
+        using var scene = Lobby(GameModeMenu.Versus, seed: () =>
+        {
+            for (var i = 0; i < 3; i++) PlayerDataManager.AddWinRating(GameMode.Arena);
+        });
+        var ratings = UIModuleManager.GetModule<MainMenuModular>()!.GameObject.GetComponentsInChildren<GameModeButtonRatings>(true);
+        Assert.Equal(new[] { GameMode.Arena, GameMode.Arena2v2, GameMode.Commander }, ratings.Select(r => r.mode).OrderBy(m => m));
+        var v = Variables.instance;
+        foreach (var strip in ratings)
+        {
+            Assert.True(strip.GameObject.ActiveInHierarchy, $"the {strip.mode} tile shows no ratings");
+            var r = Math.Min(PlayerDataManager.GetRating(strip.mode), v.GetMaxTrophiesPenultimateRank());
+            Assert.Equal(GameModeButtonRatings.Fill(r, v.GetPrevRankStats(r).maxTrophies, v.GetRankStats(r).maxTrophies), strip.progressBarFill!.FillAmount, 4);
+            Assert.False(string.IsNullOrEmpty(strip.currentRankBadge!.GetComponentInChildren<Text>(true)!.DisplayedText), "the current rank has no label");
+        }
+        Assert.True(PlayerDataManager.GetRating(GameMode.Arena) > 0);
+        var arena = ratings.Single(r => r.mode == GameMode.Arena).progressBarFill!.FillAmount;
+        Assert.True(arena > 0f, "three wins leave the arena's bar empty");
+    }
+
     [Fact]
     public void TheModularContentEntersEveryActiveTile_SkippingOneWithoutThatStep()
     {
