@@ -237,6 +237,8 @@ static class ShortcutViews
         image.ShadowColor = UIStyle.Shadow;
         badge.Text("Mark", text, size: 36, y: 2, outline: 3f);
         badge.GameObject.SetActive(false);
+        // A button that cannot be pressed raises no alert.
+        if (button.GameObject.GetComponent<Button>() is { } pressed) badge.GameObject.AddComponent<AlertIconToggler>().alertedButton = pressed;
         return badge.GameObject;
     }
 }

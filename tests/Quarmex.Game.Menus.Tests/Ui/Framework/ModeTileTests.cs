@@ -367,6 +367,34 @@ public sealed class ModeTileTests
         Assert.False(tile.loader!.ActiveSelf);
     }
 
+    /// <summary>
+    /// Every alert badge of the lobby's buttons watches its button: raised over a button that cannot be pressed it is
+    /// gone by the check 0.2 s later; over a pressable one it stays.
+    /// </summary>
+    [Fact]
+    public void TheLobbysAlertBadgesHideOverAButtonThatCannotBePressed()
+    {
+        using var scene = Lobby(GameModeMenu.Classic);
+        var badges = UIModuleManager.modules.Where(m => m.IsAlive()).SelectMany(m => m.GameObject.GetComponentsInChildren<AlertIconToggler>(true)).ToList();
+        Assert.NotEmpty(badges);
+        foreach (var badge in badges)
+        {
+            Assert.NotNull(badge.alertedButton);
+            Assert.True(badge.Transform.IsChildOf(badge.alertedButton.Transform), $"{badge.GameObject.Name} watches another button");
+        }
+        var shown = badges.Where(b => b.alertedButton!.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var (badge, pressable) in shown.Select((b, i) => (b, i % 2 == 0)))
+        {
+            badge.alertedButton!.Interactable = pressable;
+            badge.GameObject.SetActive(false);
+            badge.GameObject.SetActive(true);
+        }
+        scene.Game.Run(0.3);
+        foreach (var (badge, pressable) in shown.Select((b, i) => (b, i % 2 == 0)))
+            Assert.Equal(pressable, badge.GameObject.ActiveSelf);
+    }
+
     /// <summary>Each rated tile of the Versus page shows its mode's rank, the next one and the way between them.</summary>
     [Fact]
     public void TheRatedTilesShowTheirModesRankAndTheWayToTheNext()
