@@ -367,6 +367,26 @@ public sealed class ModeTileTests
         Assert.False(tile.loader!.ActiveSelf);
     }
 
+    /// <summary>A mode tab held down sinks its label; let go, the label springs back to where it stood.</summary>
+    [Fact]
+    public void AHeldModeTabSinksItsLabelAndLetGoItSpringsBack()
+    {
+        using var scene = Lobby(GameModeMenu.Classic);
+        var bar = UIModuleManager.GetModule<ModeSelectionModule>()!;
+        var tab = bar.GameObject.GetComponentsInChildren<OffsetOnClick>(true).First(t => t.GameObject.ActiveInHierarchy);
+        var label = tab.movable!;
+        var rest = label.AnchoredPosition;
+        var centre = RectTransform.For(tab.GameObject).ScreenRect.Center;
+        var hit = EventSystem.ObjectAt(centre);
+        Assert.True(hit != null && (hit == tab.GameObject || hit.Transform.IsChildOf(tab.Transform)), $"a press on the tab lands on '{hit?.Name}'");
+        scene.Keys.MouseDown(centre);
+        scene.Game.Run(0.4);
+        Assert.Equal(rest.Y - ModeBarView.PressDepth, label.AnchoredPosition.Y, 3);
+        scene.Keys.MouseUp();
+        scene.Game.Run(0.4);
+        Assert.Equal(rest, label.AnchoredPosition);
+    }
+
     /// <summary>
     /// Every alert badge of the lobby's buttons watches its button: raised over a button that cannot be pressed it is
     /// gone by the check 0.2 s later; over a pressable one it stays.
