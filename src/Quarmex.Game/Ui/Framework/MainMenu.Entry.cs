@@ -99,7 +99,12 @@ public sealed partial class MainMenu
     static void RefreshDailyOffers()
     {
         if (PlayerDataManager.HasActiveDailyOffer()) return;
-        var offers = PlayerDataManager.GenerateDailyOffers();
+        // Drawn without moving the game's random stream: a visit to the lobby must not change what the next match
+        // rolls (seeded runs replay the same match whether or not the day's offers were due).
+        var stream = Engine.Rand.State;
+        ShopItem[] offers;
+        try { offers = PlayerDataManager.GenerateDailyOffers(); }
+        finally { Engine.Rand.State = stream; }
         if (offers.Length == 0) return;
         PlayerDataManager.SetDailyOfferTime();
         PlayerDataManager.SetDailyOffers(offers);
