@@ -154,15 +154,22 @@ public static class LevelScenes
         return filter;
     }
 
+    /// <summary>Height of the sky's gradient for each unit of its width (at 16:9 it stands 22 units high).</summary>
+    public const float SkyFillHeight = 1.03f;
+
     /// <summary>The sky gradient with its sun (or moon and stars), fixed to the background camera.</summary>
     static GameObject BuildSky(Transform parent, Palette p)
     {
         var sky = new GameObject("Sky", parent);
         sky.Transform.LocalPosition = new Vector3(0f, 0f, 30f);
-        var r = sky.AddComponent<SpriteRenderer>();
-        r.Sprite = ShapeSprites.GradientRect(120f, 22f, C(p.SkyBottom), C(p.SkyTop));
+        // The gradient is one unit wide and kept as wide as the background camera's view, whatever the window's shape
+        // or the camera's zoom; it is a little taller than wide, so it covers the view's height on any landscape screen.
+        var fill = new GameObject("Sky Fill", sky.Transform);
+        var r = fill.AddComponent<SpriteRenderer>();
+        r.Sprite = ShapeSprites.GradientRect(1f, SkyFillHeight, C(p.SkyBottom), C(p.SkyTop));
         r.SortingLayerName = "Background";
         r.SortingOrder = -100;
+        fill.AddComponent<ScaleToScreen>();
 
         var sun = new GameObject(p.Night ? "Moon" : "Sun", sky.Transform);
         sun.Transform.LocalPosition = new Vector3(7.5f, 5.2f, 0f);

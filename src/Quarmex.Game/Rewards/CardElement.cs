@@ -277,6 +277,10 @@ public sealed class CardElement : Behaviour
         currencyPicture = bg.Child("Currency", Anchor.Top, 0, -70, 110, 110).GameObject.AddComponent<Ui.Framework.CurrencyIcon>();
         currencyPicture.GameObject.SetActive(false);
         nameText = bg.Text("Name", "", size: 30, anchor: Anchor.Top, y: -150, width: 220, height: 40, outline: 2).Get<Text>();
+        // Long names ("Double Damage" on a tile drawn small) shrink to stay on one line above the card count.
+        nameText.BestFit = true;
+        nameText.MaxSize = 30;
+        nameText.MinSize = 18;
         var level = bg.Image("Level", Anchor.TopLeft, 34, -34, 58, 58, UIStyle.PanelDark, radius: 29);
         levelText = level.Text("Value", "1", size: 32, outline: 2).Get<Text>();
         stackSizeText = bg.Text("Stack", "", size: 40, anchor: Anchor.TopRight, x: -50, y: -34, width: 100, height: 50, color: UIStyle.CoinGold, outline: 3).Get<Text>();

@@ -144,7 +144,7 @@ public sealed partial class GemTree : Behaviour
     {
         PlayerDataManager.StartGemTree();
         TankPrefs.SaveAndSendToCloud(true);
-        if (InShop) GemTreePopup.BoughtGemTreeFromShop();
+        if (InShop) MenuController.BoughtGemTreeFromShop();
         else SetupGemTree();
         NotificationManager.RescheduleAllNotifications();
     }

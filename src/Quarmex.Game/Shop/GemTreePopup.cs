@@ -27,11 +27,4 @@ public sealed class GemTreePopup : MenuBase<GemTreePopup>
     {
         if (panel != null) DialogView.PlayEntry(panel);
     }
-
-    /// <summary>A factory bought in the shop: the shop closes and the popup shows the running machine.</summary>
-    public static void BoughtGemTreeFromShop()
-    {
-        MenuController.HideMenu<ShopMenu>();
-        MenuController.ShowMenu<GemTreePopup>();
-    }
 }

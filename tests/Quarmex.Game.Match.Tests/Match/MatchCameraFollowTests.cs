@@ -38,4 +38,33 @@ public sealed class MatchCameraFollowTests : IDisposable
         }
         Assert.True(tank.Position.X > startX + 20f, "the tank did not drive");
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_sky_fills_the_background_cameras_view_as_the_tank_drives_on(int width, int height)
+    {
+        host.Host.Backend.Width = width;
+        host.Host.Backend.Height = height;
+        var game = host.StartClassicMatch();
+        var keys = new GameObject("Keys").AddComponent<BaseController>();
+        TankGame.AddPlayerController(keys, true);
+        ((TouchScreenController)Quarmex.Game.Ui.Match.GameMenu.instance!.touchScreenController!).DisableControls();
+        var cam = game.backgroundCamera!;
+        var sky = Assert.Single(EngineObject.FindObjectsOfType<Quarmex.Game.Terrain.ScaleToScreen>(), s => s.GameObject.ActiveInHierarchy);
+        for (var i = 0; i < 12; i++)
+        {
+            keys.DoMove(-1f);
+            host.Host.RunFrames(20);
+            // The sky's gradient spans the view's width and more than its height, centred on the camera.
+            var bounds = sky.GetComponent<SpriteRenderer>()!.Bounds;
+            var c = cam.Transform.Position;
+            var halfWidth = cam.OrthographicSize * cam.Aspect;
+            Assert.Equal(2f * halfWidth, bounds.Size.X, 2);
+            Assert.InRange(c.X - halfWidth, bounds.Min.X - 0.01f, bounds.Min.X + 0.01f);
+            Assert.True(bounds.Min.Y <= c.Y - cam.OrthographicSize && bounds.Max.Y >= c.Y + cam.OrthographicSize, "the sky leaves the view's top or bottom open");
+        }
+        Assert.True(cam.Transform.Position.X > 10f, "the camera did not travel");
+    }
 }

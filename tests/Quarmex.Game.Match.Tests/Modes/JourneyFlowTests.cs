@@ -106,9 +106,9 @@ public sealed class JourneyFlowTests : IDisposable
         Assert.Equal((2, 2, 1), (PlayerDataManager.GetCurrentJourneyProgress(), PlayerDataManager.GetCurrentSelectedJourneyLevel(),
             PlayerDataManager.GetLatestJourneyLevelCompleted()));
         // The end of the level saved the record; the lobby's map has since noted the last world it shows (the last
-        // available one), which goes with the next save.
-        Assert.Equal("[2,2,1,1]", NewestSaveFile()[SaveKeys.JourneyRecord].Text);
+        // available one), and the lobby's first entry of the day drew the shop's offers and saved that note with them.
         Assert.Equal("[2,2,1,2]", TankPrefs.GetString(SaveKeys.JourneyRecord, ""));
+        Assert.Equal("[2,2,1,2]", NewestSaveFile()[SaveKeys.JourneyRecord].Text);
         Assert.Equal(fuel, PlayerDataManager.GetFuel());
 
         // The lobby's Journey map: the marker stands on level 1 and walks on to level 2.

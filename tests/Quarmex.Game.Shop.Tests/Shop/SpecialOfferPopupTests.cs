@@ -18,6 +18,8 @@ public sealed class SpecialOfferPopupTests : IDisposable
 
     public SpecialOfferPopupTests()
     {
+        // The lobby (which opens the offer holder with the live-ops inbox) stays away until a test lets it come.
+        Quarmex.Game.Match.TankGame.Running = true;
         new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
@@ -146,6 +148,24 @@ public sealed class SpecialOfferPopupTests : IDisposable
         var inbox = new TestInbox();
         holder.inbox = inbox;
         return (holder, inbox);
+    }
+
+    [Fact]
+    public void The_lobby_opens_the_offer_holder_and_the_icons_of_waiting_messages_stand_in_it()
+    {
+        var (holder, inbox) = Holder();
+        inbox.Arrive(2);
+        Quarmex.Game.Match.TankGame.Running = false;
+        Assert.True(host.Data.Host.Host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 60), "the lobby did not open");
+        host.Frames(2);
+        Assert.True(holder.IsOpen, "the lobby left the offer holder closed");
+        Assert.Equal(2, holder.specialOffers.Count);
+        Assert.All(holder.specialOffers, icon => Assert.True(icon.GameObject.ActiveInHierarchy));
+        Assert.True(holder.GetComponent<Canvas>()!.SortingOrder > MainMenu.instance!.GetComponent<Canvas>()!.SortingOrder, "the icons are drawn under the lobby");
+
+        MenuController.ShowMenu<Quarmex.Game.Ui.Garage.GarageMenu>();
+        host.Frames(2);
+        Assert.False(holder.IsOpen, "the offer holder stays over the garage");
     }
 
     [Fact]

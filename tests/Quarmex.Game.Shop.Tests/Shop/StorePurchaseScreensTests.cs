@@ -49,6 +49,21 @@ public sealed class StorePurchaseScreensTests : IDisposable
         Assert.Equal(100, StoreTestHost.Gems);
     }
 
+    [Fact]
+    public void TheFactoryBoughtInTheShopClosesTheShopAndOpensTheRunningFactory()
+    {
+        var shop = MenuController.ShowMenu<ShopMenu>()!;
+        store.Frames(3);
+        var view = shop.GetComponentInChildren<GemTree>(true)!;
+        view.SetupGemTreeAvailableForPurchase();
+        view.purchaseGemTreeButton_Shop!.OnClick.Invoke();
+        store.Frames(3);
+        Assert.True(PlayerDataManager.IsGemTreeRunning());
+        Assert.False(MenuController.IsMenuActive<ShopMenu>());
+        Assert.True(MenuController.IsMenuOnTop<GemTreePopup>());
+        Assert.True(GemTreePopup.instance!.gemTree!.activeSection!.ActiveSelf);
+    }
+
     static PersonalizedElement[] Offer(string discount) =>
     [
         new ButtonData { id = "buy", actionId = Action.Billing, productId = "quarmex.gem.pack3", discountProductId = discount, buttonText = "purchase" },

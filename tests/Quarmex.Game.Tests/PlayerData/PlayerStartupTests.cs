@@ -39,9 +39,10 @@ public sealed class PlayerStartupTests : IDisposable
     {
         if (returning) File.WriteAllText(TankPrefs.SavePath, "{\"tank3Cards\":2,\"tank3Level\":1,\"BeenInAppBefore\":1}");
         host.Boot();
-        // The set-up, the version step, the day's quests, the loading screen and the name given to a player who has
-        // none yet: one write each at most (a new profile wrote one per key group before).
-        Assert.InRange(TankPrefs.SaveCount, 1, 5);
+        // The set-up, the version step, the day's quests, the loading screen, the name given to a player who has
+        // none yet and the day's shop offers drawn as the lobby opens: one write each at most (a new profile wrote
+        // one per key group before).
+        Assert.InRange(TankPrefs.SaveCount, 1, 6);
         Assert.Equal(0, TankPrefs.FailedWriteCount);
     }
 

@@ -213,7 +213,41 @@ public sealed class GameModeButtonEvent : GameModeButton
             SetLeagueName(Ask(logic.GetLocalizedName, ""));
         }
         else SetLeagueName(Localization.Get("ChallengeLeague"));
+        timerHeaderText?.SetTerm(Ask(logic.IsActive, false) ? "TimerEndTitle" : "TimerStartTitle");
+        UpdateLeaderboardButton();
     }
+
+    /// <summary>
+    /// The leaderboard button stands while the event runs and has a board; a missing board is asked for (one request
+    /// at a time per tile: the retries call this often while the backend is away) and the button is set when it comes.
+    /// </summary>
+    void UpdateLeaderboardButton()
+    {
+        if (leaderboardButton == null) return;
+        if (Ask(logic.HasLeaderboardData, false))
+        {
+            ShowLeaderboardButtonWhileInTime();
+            return;
+        }
+        if (leaderboardFetchPending) return;
+        leaderboardFetchPending = true;
+        try
+        {
+            logic.FetchLeaderboard(null, null, () =>
+            {
+                leaderboardFetchPending = false;
+                if (!IsDestroyed && Ask(logic.HasLeaderboardData, false)) ShowLeaderboardButtonWhileInTime();
+            });
+        }
+        catch (NotImplementedException)
+        {
+            // A strategy without a board: nothing to ask for again.
+        }
+    }
+
+    bool leaderboardFetchPending;
+
+    void ShowLeaderboardButtonWhileInTime() => leaderboardButton?.GameObject.SetActive(!Ask(logic.OutOfTime, true));
 
     /// <summary>The league name in the title; unchanged names are not written again (the check runs every frame while the data is missing).</summary>
     void SetLeagueName(string name)
@@ -323,8 +357,12 @@ public sealed class GameModeButtonEvent : GameModeButton
             return;
         }
         if (Engine.Platform.Platform.GamesServices.IsSignedIn || BackendManager.IsAuthenticated) OpenEvent();
-        else PlatformManager.ReconnectWithGooglePlay(OpenEvent, () => MenuController.ShowMenu<EnableSocialPlatformPopup>(true));
+        else ReconnectThen(OpenEvent);
     }
+
+    /// <summary>Asks the games service to sign in again, with the action on success and the sign-in popup, on its game-mode text, on failure.</summary>
+    static void ReconnectThen(Action action) =>
+        PlatformManager.ReconnectWithGooglePlay(action, () => MenuController.ShowMenu<EnableSocialPlatformPopup>(true)?.EnableGameMode());
 
     /// <summary>The tournament's pre-play menu or the weekly event's menu, then the lobby steps aside.</summary>
     void OpenEvent()
@@ -345,24 +383,34 @@ public sealed class GameModeButtonEvent : GameModeButton
         MenuController.HideMenu<MainMenu>(true, true);
     }
 
-    /// <summary>The event's leaderboard: fetched first when it is not. The tournament's leaderboard is in its pre-play menu.</summary>
+    /// <summary>
+    /// The event's leaderboard, for a player signed in to the games service (else a sign-in is asked for first): fetched
+    /// first when it is not, then shown in place of the event menu. The tournament's leaderboard is in its pre-play menu.
+    /// </summary>
     public void LeaderboardButton()
     {
-        if (gameMode == GameMode.DailyEvent)
+        if (logic is TournamentLogic)
         {
             OpenTournament();
             return;
         }
+        if (Engine.Platform.Platform.GamesServices.IsSignedIn) ShowLeaderboard();
+        else ReconnectThen(ShowLeaderboard);
+    }
+
+    void ShowLeaderboard()
+    {
         if (Ask(logic.IsLeaderboardFetched, false))
         {
             loader?.SetActive(false);
             leaderboardButtonImage?.SetActive(true);
+            MenuController.HideMenu<Rewards.EventMenu>();
             MenuController.ShowMenu<Social.Leaderboards.LeaderboardPopup>(true)?.PlayersOnEnable();
             return;
         }
         loader?.SetActive(true);
         leaderboardButtonImage?.SetActive(false);
-        logic.FetchLeaderboard(LeaderboardButton, null, null);
+        logic.FetchLeaderboard(ShowLeaderboard, null, null);
     }
 
     /// <summary>

@@ -33,6 +33,8 @@ public static class LobbyTemplates
         Add<ConnectionErrorPopup>(root => root.AddComponent<ConnectionErrorPopup>());
         Add<GenericPopup>(root => root.AddComponent<GenericPopup>());
         Add<DiskFullPopup>(root => root.AddComponent<DiskFullPopup>());
+        Add<FirebaseMessagingPopup>(root => root.AddComponent<FirebaseMessagingPopup>());
+        Add<GameCenterPopup>(root => root.AddComponent<GameCenterPopup>());
         Add<OutOfFuelPopup>(root => root.AddComponent<OutOfFuelPopup>());
         Add<Ui.Match.GameEndMenu>(root => root.AddComponent<Ui.Match.GameEndMenu>());
         Add<Ui.Match.PauseMenu>(root => root.AddComponent<Ui.Match.PauseMenu>());
@@ -147,6 +149,35 @@ public static class LobbyTemplates
         return root;
     }
 
+    /// <summary>
+    /// A module's content holder: the whole screen less what a phone's notch and rounded corners cover (the window's
+    /// safe area is all of it), with its pivot at <paramref name="pivot"/>. With <paramref name="keepTopOnWideScreens"/>
+    /// its content stands smaller on screens wider than 16:9, whose canvas is shorter than the reference, with the
+    /// line that many units under the screen's top kept where it is: the lobby's columns start under the counters
+    /// and still end above the mode bar.
+    /// </summary>
+    internal static UIBuilder SafeArea(GameObject root, System.Numerics.Vector2 pivot, float? keepTopOnWideScreens = null)
+    {
+        var holder = UI.On(root).Child("Safe Area", Anchor.Stretch);
+        holder.Rect.Pivot = pivot;
+        // Set up while inactive: the wide-screen scale applies when the holder wakes, with its values in place.
+        holder.GameObject.SetActive(false);
+        holder.GameObject.AddComponent<UISafeAreaHandler>();
+        holder.GameObject.AddComponent<SafeAreaDebug>();
+        if (keepTopOnWideScreens is { } top)
+        {
+            var size = holder.GameObject.AddComponent<UISizeByAspectRatio>();
+            size.aspectRatioThreshold = WideScreenRatio;
+            size.scaleBeyondThreshold = WideScreenScale;
+            holder.GameObject.AddComponent<UIPositioningByAspectRatio>().yChanges = [new(top * (1f - WideScreenScale), WideScreenRatio)];
+        }
+        holder.GameObject.SetActive(true);
+        return holder;
+    }
+
+    /// <summary>The width-to-height ratio beyond which the lobby's side columns stand smaller, and their scale there.</summary>
+    public const float WideScreenRatio = 1.8f, WideScreenScale = 0.75f;
+
     static void BuildTopBarBackground(GameObject root)
     {
         Root(root);
@@ -161,8 +192,12 @@ public static class LobbyTemplates
     {
         Root(root);
         var module = root.AddComponent<T>();
-        var b = UI.On(root);
-        var holder = b.Child("Counter", anchor, x, Top, PillWidth, PillHeight);
+        var b = SafeArea(root, new System.Numerics.Vector2(0.5f, 1f));
+        // On screens narrower than 16:10 the counters stand smaller and closer together, so the four of them keep
+        // their gaps across the top (the pill itself bumps its own scale as coins land).
+        var spot = b.Child("Counter Spot", anchor, x, Top, PillWidth, PillHeight);
+        spot.GameObject.AddComponent<CanvasElementScaler>().changePosX = true;
+        var holder = spot.Child("Counter", Anchor.Stretch);
         module.scalableTransform = holder.Rect;
 
         var pill = holder.Panel("Pill", Anchor.Stretch, 0, 0, 0, 0, new Color(0.07f, 0.1f, 0.19f, 0.86f), PillHeight * 0.5f, blocksPointer: false);

@@ -26,10 +26,11 @@ public sealed partial class MainMenu
     protected override void OnEnter()
     {
         SelectMenu(PlayerDataManager.GetSelectedGameModeMenu());
-        UIModuleManager.SetMainMenuModulesSortingOrder();
+        ShowMainMenuModules();
         ApplyCorrectThemedMaterial();
         RevertOverrides();
         RefreshSeasonalDecoration();
+        RefreshDailyOffers();
         QuestManager.RefreshQuests();
         // A forced clear of the save data is on its way: nothing more is asked or greeted.
         if (MenuController.instance is { isForceSaveDataClearWaiting: true })
@@ -62,6 +63,52 @@ public sealed partial class MainMenu
         ListenForBackKey();
         // Each entry is one onboarding progress check.
         OnboardingManager.CheckMainMenuOnboarding();
+    }
+
+    /// <summary>
+    /// The lobby's own modules (the navigation, the settings and the VIP badge) shown and refreshed, and sorted below
+    /// the menus; a module whose refresh fails goes to the crash reporter and the others are refreshed still.
+    /// </summary>
+    public void ShowMainMenuModules()
+    {
+        MenuModule?[] shown = [UIModuleManager.ShowModule<NavigationModule>(), UIModuleManager.ShowModule<SettingsModule>(), UIModuleManager.ShowModule<VipActivationModule>()];
+        foreach (var module in shown)
+        {
+            if (module == null) continue;
+            try
+            {
+                module.Refresh();
+            }
+            catch (Exception e)
+            {
+                Engine.Platform.Platform.Crashes.RecordException(e);
+            }
+        }
+        UIModuleManager.SetMainMenuModulesSortingOrder();
+    }
+
+    /// <summary>The lobby's own modules and the star chest go with it.</summary>
+    public static void HideMainMenuModules()
+    {
+        HideIfPresent<NavigationModule>();
+        HideIfPresent<SettingsModule>();
+        HideIfPresent<StarChestModule>();
+        HideIfPresent<VipActivationModule>();
+    }
+
+    /// <summary>Once the day's offers have run out, a new set is drawn; a set with offers starts the next period and is stored.</summary>
+    static void RefreshDailyOffers()
+    {
+        if (PlayerDataManager.HasActiveDailyOffer()) return;
+        // Drawn without moving the game's random stream: a visit to the lobby must not change what the next match
+        // rolls (seeded runs replay the same match whether or not the day's offers were due).
+        var stream = Engine.Rand.State;
+        ShopItem[] offers;
+        try { offers = PlayerDataManager.GenerateDailyOffers(); }
+        finally { Engine.Rand.State = stream; }
+        if (offers.Length == 0) return;
+        PlayerDataManager.SetDailyOfferTime();
+        PlayerDataManager.SetDailyOffers(offers);
     }
 
     /// <summary>Asks for one set of opponents of a versus mode, once per mode and lobby; other modes ask nothing.</summary>

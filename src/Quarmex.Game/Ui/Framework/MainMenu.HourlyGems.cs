@@ -14,10 +14,12 @@ public sealed partial class MainMenu
     {
         if (hourlyGems == null)
         {
-            // Drawn at 0.6, centred under the right-hand column and above the mode bar.
+            // Drawn at 0.6, centred under the right-hand column and above the mode bar, in a holder that shrinks on
+            // wide screens with the column it stands under.
             const float scale = 0.6f;
             var x = -(ShortcutViews.Edge + (ShortcutViews.RightWidth - HourlyGemAdController.Width * scale) * 0.5f);
-            hourlyGems = HourlyGemAdController.Build(UI.On(GameObject), Anchor.TopRight, x, ShortcutViews.RightColumnBottom - ShortcutViews.RowGap);
+            var column = ShortcutViews.RightColumn(GameObject);
+            hourlyGems = HourlyGemAdController.Build(column, Anchor.TopRight, x, ShortcutViews.RightColumnBottom - ShortcutViews.RowGap);
             hourlyGems.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
         }
         hourlyGems.CheckAndStartGemAdRoutine();

@@ -53,5 +53,6 @@ public sealed partial class MainMenu
         HideIfPresent<ClansModule>();
         HideIfPresent<LuckySpinModule>();
         HideIfPresent<GemFactoryModule>();
+        HideIfPresent<Shop.SpecialOfferHolderModule>();
     }
 }

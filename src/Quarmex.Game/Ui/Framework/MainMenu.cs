@@ -107,6 +107,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
     protected override void OnDisable()
     {
         MenuController.backButtonFallbackAction -= ShowQuitDialog;
+        HideMainMenuModules();
         HideLobbyModules();
     }
 
@@ -201,6 +202,8 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         UIModuleManager.ShowModule<CurrenciesModule>();
         UIModuleManager.ShowModule<CurrencyChestModule>();
         UIModuleManager.ShowModule<TopBarBackgroundModule>();
+        // The live-ops offer icons stand with the shortcuts (none come while the live-ops inbox stays empty).
+        UIModuleManager.ShowModule<Shop.SpecialOfferHolderModule>()?.SetSortingOrder(MenuController.GetHighestSortingOrder() - 2);
         switch (menuType)
         {
             case GameModeMenu.Classic or GameModeMenu.Versus or GameModeMenu.Event:

@@ -11,7 +11,9 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Services;
+using Quarmex.Game.World.Popups;
 
 namespace Quarmex.Game.Ui.Framework;
 
@@ -435,6 +437,7 @@ public sealed partial class MenuController
             if (t >= duration)
             {
                 UpdateVarniteText(endCount);
+                HideMenu<WorldReportPopup>(true, true);
                 yield break;
             }
             var e = Math.Clamp(Easing.Evaluate(Ease.OutQuint, t / duration), 0f, 1f);
@@ -489,14 +492,28 @@ public sealed partial class MenuController
         immortalTintsParent?.SetActive(false);
     }
 
-    public static void BoughtGemTreeFromShop() => HideMenu<ShopMenu>(true, true);
+    /// <summary>A gem factory bought in the shop: the shop closes and the factory's popup shows the running machine.</summary>
+    public static void BoughtGemTreeFromShop()
+    {
+        HideMenu<ShopMenu>(true, true);
+        ShowMenu<GemTreePopup>(true);
+    }
 
-    /// <summary>Whether the player had to be asked to sign in (no games-service or backend session).</summary>
-    public static bool ShowLoginNeededPopup() => !BackendManager.IsAuthenticated && !Engine.Platform.Platform.GamesServices.IsSignedIn;
+    /// <summary>
+    /// Whether the player had to be asked to sign in: with no games-service and no backend session, the games service
+    /// is asked to reconnect, and should that fail the popup asking to enable it opens on its game-mode text.
+    /// </summary>
+    public static bool ShowLoginNeededPopup()
+    {
+        if (BackendManager.IsAuthenticated || Engine.Platform.Platform.GamesServices.IsSignedIn) return false;
+        PlatformManager.ReconnectWithGooglePlay(null, () => ShowMenu<EnableSocialPlatformPopup>(true)?.EnableGameMode());
+        return true;
+    }
 
     IEnumerator ShowConnectToGooglePlayPopupWithDelay()
     {
         yield return Wait.eof;
+        MainMenu.instance?.CheckForPlayPopup(true);
     }
 
     /// <summary>The lobby tab of a game mode.</summary>

@@ -177,6 +177,10 @@ public sealed partial class MenuController : Behaviour
             popupDimmer.SetActive(false);
         }
         if (layouts.Count == 0) layouts.Add(new LayoutConfiguration { minAspectRatio = 0f, layout = MenuScreens.DefaultLayout });
+        // The developer's menu switch hides itself as soon as it is made: the game never shows it.
+        if (mainCanvas.IsAlive())
+            UI.On(mainCanvas.GameObject).Button("Menu Switcher", text: "Menus", anchor: Anchor.BottomLeft, x: 20, y: 20, width: 160, height: 60)
+                .GameObject.AddComponent<MenuSwitcherButton>();
         staging = new GameObject("Staging", root);
         staging.SetActive(false);
         BuildServiceParts();

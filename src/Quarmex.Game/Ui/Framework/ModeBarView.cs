@@ -54,13 +54,20 @@ static class ModeBarView
         }
     }
 
+    /// <summary>How far a pressed tab's label sinks.</summary>
+    public const float PressDepth = 6f;
+
     static void Tab(UIBuilder holder, GameModeModule module, string term, Color color)
     {
         var tab = holder.Button("Tab " + term, color: UIStyle.PanelMid, anchor: Anchor.Stretch, width: 0, height: 0);
         var face = tab.Image("Selected", Anchor.Stretch, 0, 0, 0, 0, color);
         UIStyle.ApplyButton(face.Get<Image>(), color);
         face.Get<Image>().RaycastTarget = false;
-        tab.Text("Label", term: term, size: 40, anchor: Anchor.Stretch, y: 4, width: -24, height: -8, outline: 3f);
+        var label = tab.Text("Label", term: term, size: 40, anchor: Anchor.Stretch, y: 4, width: -24, height: -8, outline: 3f);
+        // A pressed tab's label sinks a little and springs back on release.
+        var press = tab.GameObject.AddComponent<OffsetOnClick>();
+        press.movable = label.Rect;
+        press.offset = new System.Numerics.Vector2(0f, -PressDepth);
 
         // Selected: the face grows over the slot with a small overshoot; deselected: it shrinks away.
         var animation = face.GameObject.AddComponent<AnimationModule>();

@@ -93,6 +93,8 @@ static class ModeTileViews
         var tile = Tile(page, term, x, 30, TileWidth, TileHeight, color);
         tile.Text("Title", term: term, size: 52, anchor: Anchor.TopStretch, y: -40, height: 90, outline: 4);
         tile.Image("Window", Anchor.Center, 0, 10, TileWidth - 80, 260, new Color(0, 0, 0, 0.18f), 24);
+        // The player's standing in the mode, from the ratings kept on the device.
+        Ui.Match.GameModeButtonRatings.Build(tile, mode, 95, TileWidth - 120);
         var message = tile.Text("Offline", term: "NeedToBeOnline", size: 36, anchor: Anchor.Center, y: -40, width: TileWidth - 120, height: 150, outline: 2).Get<Text>();
         tile.Button("Open", term: "Open", onClick: () => MenuController.ShowMenu<ConnectionErrorPopup>(true), color: UIStyle.Go, anchor: Anchor.Bottom,
             y: 40, width: TileWidth - 120, height: 120, textSize: 50);

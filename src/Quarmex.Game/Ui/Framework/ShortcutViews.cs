@@ -80,7 +80,7 @@ static class ShortcutViews
         var module = Root(root).AddComponent<LuckySpinModule>();
         module.feature = Feature.LuckySpin;
         var size = module.rouletteButtonStandardSize;
-        var pill = UI.On(root).Button("Lucky Spin", color: UIStyle.Go, anchor: Anchor.TopRight, x: -Edge, y: Row(0), width: size.X, height: size.Y);
+        var pill = RightColumn(root).Button("Lucky Spin", color: UIStyle.Go, anchor: Anchor.TopRight, x: -Edge, y: Row(0), width: size.X, height: size.Y);
         module.rouletteButtonSprite = pill.Get<Image>();
         module.spinText = pill.Text("Label", term: "LuckySpin", size: 34, anchor: Anchor.Stretch, x: 34, y: 3, width: -84, height: -8, outline: 3f).Get<Text>();
 
@@ -104,7 +104,7 @@ static class ShortcutViews
     {
         var module = Root(root).AddComponent<GemFactoryModule>();
         module.feature = Feature.GemFactory;
-        var button = UI.On(root).Button("Gem Factory", color: FactoryBlue, anchor: Anchor.TopRight, x: -Edge, y: Row(1), width: RightWidth, height: RowHeight);
+        var button = RightColumn(root).Button("Gem Factory", color: FactoryBlue, anchor: Anchor.TopRight, x: -Edge, y: Row(1), width: RightWidth, height: RowHeight);
         button.Text("Gem", "<sprite name=gem>", size: 54, anchor: Anchor.Left, x: 16, y: 2, width: 64, height: 64);
         button.Text("Label", term: "GemFactory", size: 32, anchor: Anchor.Stretch, x: 34, y: 3, width: -96, height: -8, outline: 3f);
         module.alert = Badge(button);
@@ -114,7 +114,7 @@ static class ShortcutViews
     public static void BuildTankGrid(GameObject root)
     {
         var module = Root(root).AddComponent<TankGridModule>();
-        var b = UI.On(root);
+        var b = RightColumn(root);
         var garageTop = Row(2);
         var grid = b.Button("Tank Grid", color: UIStyle.PanelMid, anchor: Anchor.TopRight, x: -Edge, y: garageTop - GarageHeight - RowGap, width: RightWidth, height: RowHeight);
         // Four tank cards in a square, left of the label.
@@ -134,7 +134,7 @@ static class ShortcutViews
     {
         var module = Root(root).AddComponent<ProfileModule>();
         module.feature = Feature.Profile;
-        var card = UI.On(root).Button("Profile", color: UIStyle.PanelDark, anchor: Anchor.TopLeft, x: Edge, y: CardTop, width: LeftWidth, height: CardHeight);
+        var card = LeftColumn(root).Button("Profile", color: UIStyle.PanelDark, anchor: Anchor.TopLeft, x: Edge, y: CardTop, width: LeftWidth, height: CardHeight);
         var face = card.Get<Image>();
         face.Color = new Color(0.07f, 0.1f, 0.19f, 0.86f);
         face.BorderColor = new Color(0.02f, 0.03f, 0.08f, 1f);
@@ -170,7 +170,7 @@ static class ShortcutViews
     {
         var module = Root(root).AddComponent<VipActivationModule>();
         module.feature = Feature.VIP;
-        var button = UI.On(root).Button("VIP", color: VipGold, anchor: Anchor.TopLeft, x: Edge, y: LeftRow(4), width: LeftWidth, height: RowHeight);
+        var button = LeftColumn(root).Button("VIP", color: VipGold, anchor: Anchor.TopLeft, x: Edge, y: LeftRow(4), width: LeftWidth, height: RowHeight);
         button.Text("Title", term: "Vip", size: 44, anchor: Anchor.TopStretch, x: 0, y: -8, width: 0, height: 56, outline: 3f);
         // The badge's sprite is drawn by the plate; the image only records it.
         module.vipBadge = button.Image("Badge", Anchor.Center, 0, 0, 10, 10, Color.Clear).Get<Image>();
@@ -182,7 +182,7 @@ static class ShortcutViews
     {
         var module = Root(root).AddComponent<MailboxModule>();
         module.feature = Feature.Mailbox;
-        var button = UI.On(root).Button("Mailbox", color: UIStyle.Info, anchor: Anchor.TopLeft, x: Edge + LeftWidth + 14, y: CardTop - 10, width: 90, height: 70);
+        var button = LeftColumn(root).Button("Mailbox", color: UIStyle.Info, anchor: Anchor.TopLeft, x: Edge + LeftWidth + 14, y: CardTop - 10, width: 90, height: 70);
         var envelope = button.Image("Envelope", Anchor.Center, 0, 2, 56, 38, UIStyle.PanelLight, 6);
         envelope.Get<Image>().BorderThickness = 3f;
         envelope.Get<Image>().BorderColor = UIStyle.Ink;
@@ -199,7 +199,7 @@ static class ShortcutViews
     {
         var module = Root(root).AddComponent<DailyCrateModule>();
         module.feature = Feature.DailyCrate;
-        var crate = UI.On(root).Panel("Crate", Anchor.TopRight, -(Edge + RightWidth + 14), FirstRow, 80, 70, Color.ParseHex("#b7793a"), 10);
+        var crate = RightColumn(root).Panel("Crate", Anchor.TopRight, -(Edge + RightWidth + 14), FirstRow, 80, 70, Color.ParseHex("#b7793a"), 10);
         crate.Image("Band", Anchor.MiddleStretch, 0, 0, 0, 14, Color.ParseHex("#7a4a1f"));
         crate.Image("Lock", Anchor.Center, 0, 0, 20, 24, UIStyle.CoinGold, 4);
     }
@@ -208,7 +208,7 @@ static class ShortcutViews
     public static void BuildTopExit(GameObject root)
     {
         var module = Root(root).AddComponent<TopExitModule>();
-        var b = UI.On(root).Button("Exit", text: "X", color: UIStyle.Danger, anchor: Anchor.TopLeft, x: 40, y: -30, width: 110, height: 110, textSize: 64);
+        var b = LobbyTemplates.SafeArea(root, new Vector2(0f, 1f)).Button("Exit", text: "X", color: UIStyle.Danger, anchor: Anchor.TopLeft, x: 40, y: -30, width: 110, height: 110, textSize: 64);
         b.Get<Image>().CornerRadius = 55;
         module.container = b.GameObject;
     }
@@ -217,8 +217,14 @@ static class ShortcutViews
 
     static GameObject Root(GameObject root) => LobbyTemplates.Root(root);
 
+    /// <summary>The holders of the two columns: in the safe area, smaller on wide screens under their first row.</summary>
+    static UIBuilder LeftColumn(GameObject root) => LobbyTemplates.SafeArea(root, new Vector2(0f, 1f), CardTop);
+
+    /// <summary>The right column's holder (the lobby's hourly gem button stands in one too, under the column).</summary>
+    public static UIBuilder RightColumn(GameObject root) => LobbyTemplates.SafeArea(root, new Vector2(1f, 1f), FirstRow);
+
     static UIBuilder LeftButton(GameObject root, string name, string term, Color color, int row) =>
-        UI.On(root).Button(name, term: term, color: color, anchor: Anchor.TopLeft, x: Edge, y: LeftRow(row), width: LeftWidth, height: RowHeight, textSize: 40);
+        LeftColumn(root).Button(name, term: term, color: color, anchor: Anchor.TopLeft, x: Edge, y: LeftRow(row), width: LeftWidth, height: RowHeight, textSize: 40);
 
     /// <summary>A hidden badge over the button's top right corner: a red disc with the text ("!" unless given).</summary>
     public static GameObject Badge(UIBuilder button, string text = "!")
@@ -231,6 +237,8 @@ static class ShortcutViews
         image.ShadowColor = UIStyle.Shadow;
         badge.Text("Mark", text, size: 36, y: 2, outline: 3f);
         badge.GameObject.SetActive(false);
+        // A button that cannot be pressed raises no alert.
+        if (button.GameObject.GetComponent<Button>() is { } pressed) badge.GameObject.AddComponent<AlertIconToggler>().alertedButton = pressed;
         return badge.GameObject;
     }
 }

@@ -57,6 +57,9 @@ public sealed partial class Tutorial
         UI.On(dim).Place(Anchor.Center, 0, 0, 1920, 1080);
         dimmerRect = dim.GetRectTransform();
         dimmerImage = inverse;
+        var focus = dim.AddComponent<FocusDimmer>();
+        focus.maskPosition = tutorialRect;
+        focus.maskImage = tutorialShapeImage;
         // A light rim round the hole, faded with the dimmer.
         cutoutFrame = cut.Image("Frame", Anchor.Stretch, 0, 0, 0, 0, Color.Clear).Get<Image>();
         cutoutFrame.BorderThickness = 6f;

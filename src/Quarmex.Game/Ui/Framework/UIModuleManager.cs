@@ -258,6 +258,10 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
         else FindExisting<MainMenuModular>()?.ToggleStandaloneModules(PlayerDataManager.GetSelectedGameModeMenu());
     }
 
+    /// <summary>
+    /// Closes the star chest module, and the winter gift beside it: the lobby's page shows both, so neither may stand
+    /// over a screen opened above the lobby.
+    /// </summary>
     public static void DisableStandaloneModules()
     {
         FindExisting<StarChestModule>()?.Hide();

@@ -43,6 +43,10 @@ public sealed partial class GameMenu
         BuildPauseButton(root);
         BuildScorePanel(UI.On(adventureContainer));
         BuildStageBars(UI.On(adventureContainer));
+        // A level with a progress of its own (a Journey level) shows its bar where the stage bar stands, outside the
+        // mode containers that level leaves hidden.
+        levelProgress = GameMenuProgress.Build(root, ProgressBarWidth, WellColor, StageBarColor);
+        progressContainer = levelProgress.GameObject;
         BuildCounters(rest);
         BuildWeaponBars(rest);
         BuildDifficulty(UI.On(adventureContainer));

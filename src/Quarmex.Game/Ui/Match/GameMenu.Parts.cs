@@ -2,6 +2,7 @@ using System.Collections;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
@@ -73,7 +74,13 @@ public sealed partial class GameMenu
         if (l.touchdown) SetActive(touchdownContainer, true);
         if (l.hideDuringArenaMultiplayer) SetActive(hideDuringArenaMultiplayer, true);
         if (l.progressBar) SetActive(progressBar, true);
-        if (l.progress) SetActive(progressContainer, true);
+        if (l.progress)
+        {
+            // The level's own bar stands where the stage bar would.
+            SetActive(progressBar, false);
+            SetActive(progressContainer, true);
+            levelProgress?.Init(GameModeLogic.GetGameMode());
+        }
         SetActive(otherThanBossContainer, l.otherThanBoss);
         SetActive(commanderContainer, l.commander);
         ShowTouchControls(!l.commander);

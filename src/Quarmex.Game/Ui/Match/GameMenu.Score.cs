@@ -184,7 +184,6 @@ public sealed partial class GameMenu
         }
     }
 
-    /// <summary>Adds time to the countdown and pulses it (a new addition restarts the pulse).</summary>
     /// <summary>The "+seconds" prompt that rises and fades where time was added, from the match's added-time pool.</summary>
     public void ShowAddedTimePrompt(float timeAmount, Vector3 at)
     {
@@ -193,6 +192,7 @@ public sealed partial class GameMenu
         prompt.Transform.Position = at;
     }
 
+    /// <summary>Adds time to the countdown and pulses it (a new addition restarts the pulse).</summary>
     public void AddToTimeRemainingInLevel(float timeAmount)
     {
         timeRemainingInLevel += timeAmount;

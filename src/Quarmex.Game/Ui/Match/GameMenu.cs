@@ -67,6 +67,9 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
 
     public GameMenuScore? scoreContainer;
     public GameObject? progressContainer;
+
+    /// <summary>The bar in <see cref="progressContainer"/>: the progress of a level that has its own.</summary>
+    public GameMenuProgress? levelProgress;
     public GameObject? timerContainer, timerResizeContainer;
     public RectTransform? defeatedContainer, descriptionContainer;
     public Text? defeatedText, descriptionText, timerText;

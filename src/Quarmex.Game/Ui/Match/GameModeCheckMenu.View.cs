@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
@@ -142,69 +141,20 @@ public sealed partial class GameModeCheckMenu
         {
             var type = logic.GetPlayerTankType();
             var tank = Array.Find(Variables.instance.tanks, t => t.type == type);
-            if (tank != null) TankCard(container, tank, logic.GetPlayerTankLevel(tank));
+            if (tank != null) ChallengeCardItem.Create(container, CardWidth, CardHeight).SetTankCard(tank, logic);
         }
-        foreach (var task in logic.GetTaskTypes()) TaskCard(container, task);
-        var cards = new Dictionary<AbilityType, (Text count, int times)>();
-        foreach (var ability in logic.GetForcedAbilities() ?? [])
+        foreach (var task in logic.GetTaskTypes()) ChallengeCardItem.Create(container, CardWidth, CardHeight).SetTask(task, logic);
+        var cards = new Dictionary<AbilityType, ChallengeCardItem>();
+        foreach (var type in logic.GetForcedAbilities() ?? [])
         {
-            if (cards.TryGetValue(ability, out var card))
+            if (cards.TryGetValue(type, out var card))
             {
-                card.times++;
-                card.count.Value = "X" + card.times.ToString(CultureInfo.InvariantCulture);
-                card.count.GameObject.SetActive(true);
-                cards[ability] = card;
+                card.ModifyAbilityCard();
                 continue;
             }
-            cards[ability] = (AbilityCard(container, ability), 1);
+            card = ChallengeCardItem.Create(container, CardWidth, CardHeight);
+            card.SetAbilityCard(AbilitiesManager.GetAbilityDetails(type) ?? new Ability { type = type });
+            cards[type] = card;
         }
-    }
-
-    static UIBuilder Card(Transform container, string name, Color frame)
-    {
-        var card = UI.On(new GameObject(name, container)).Place(Anchor.Center, 0, 0, CardWidth, CardHeight).Layout(CardWidth, CardHeight);
-        var img = card.GameObject.AddComponent<Image>();
-        UIStyle.ApplyPanel(img, UIStyle.PanelMid, 22);
-        img.BorderColor = frame;
-        img.BorderThickness = 6f;
-        return card;
-    }
-
-    static void TankCard(Transform container, Tank tank, int level)
-    {
-        var card = Card(container, "Tank Card", UIStyle.RarityColor((int)tank.rarity));
-        card.Image("Rarity", Anchor.TopStretch, 0, 0, 0, 44, UIStyle.RarityColor((int)tank.rarity), 18);
-        Literal(card.Text("Name", tank.name, size: 30, outline: 2, anchor: Anchor.Top, y: -2, width: CardWidth - 16, height: 44));
-        Glyph(card, HudGlyph.Kind.Shell, 0);
-        card.Text("Level", Localization.Get("Level") + " " + level.ToString(CultureInfo.InvariantCulture), size: 32, outline: 2, anchor: Anchor.Bottom,
-            y: 10, width: CardWidth, height: 44);
-    }
-
-    static void TaskCard(Transform container, TaskType task)
-    {
-        var card = Card(container, "Task Card", UIStyle.Info);
-        var (glyph, term) = task switch
-        {
-            TaskType.Distance => (HudGlyph.Kind.Ribbon, "ScoreDistance"),
-            TaskType.Timer => (HudGlyph.Kind.Clock, "TimeLimit"),
-            TaskType.StrongEnemies => (HudGlyph.Kind.Skull, "StrongEnemies"),
-            _ => (HudGlyph.Kind.Star, task.ToString()),
-        };
-        Glyph(card, glyph, 24);
-        var text = card.Text("Task", term: term, size: 28, outline: 2, anchor: Anchor.Bottom, y: 8, width: CardWidth - 16, height: 80).Get<Text>();
-        text.Wrap = true;
-    }
-
-    static void Glyph(UIBuilder card, HudGlyph.Kind kind, float y) =>
-        card.Child("Icon", Anchor.Center, 0, y, 100, 100).GameObject.AddComponent<HudGlyph>().kind = kind;
-
-    static Text AbilityCard(Transform container, AbilityType ability)
-    {
-        var card = Card(container, "Ability Card", UIStyle.Epic);
-        var bg = card.Image("Icon BG", Anchor.Center, 0, 16, 130, 130, UIStyle.Epic, 65);
-        bg.Child("Icon", Anchor.Center, 0, 0, 96, 96).GameObject.AddComponent<AbilityIconGraphic>().Icon = ability.ToString();
-        var count = card.Text("Count", "X1", size: 40, color: UIStyle.Legendary, outline: 3, anchor: Anchor.Bottom, y: 8, width: CardWidth, height: 50).Get<Text>();
-        count.GameObject.SetActive(false);
-        return count;
     }
 }

@@ -317,7 +317,12 @@ public sealed class MatchBeginAndRevive : Behaviour
         else g.usedGemRevive = true;
         g.RevivesUsed++;
         MenuController.HideMenu<RevivePopup>(true, true);
-        if (perpetual && PlayerDataManager.selectedGameMode == GameMode.Journey) journeyLevel = PlayerDataManager.GetCurrentSelectedJourneyLevel();
+        // The perpetual offer reports the Journey level and the tank's level as they stand at the click.
+        if (perpetual)
+        {
+            journeyLevel = PlayerDataManager.selectedGameMode == GameMode.Journey ? PlayerDataManager.GetCurrentSelectedJourneyLevel() : -1;
+            tankLevel = PlayerDataManager.GetTankUpgradeLevel(tank);
+        }
         TankAnalytics.RevivePopupUsedGem(mode, PlayerDataManager.GetGems() + g.CurrentReviveCost, journeyLevel, tank, tankLevel);
         TransactionManager.TransactionCompleted();
         EventManager.OnReviveUsed();
@@ -329,6 +334,9 @@ public sealed class MatchBeginAndRevive : Behaviour
         if (reviveAdClicked) return;
         reviveAdClicked = true;
         TransactionManager.StartNewTransaction(TransactionType.GameMenu, TransactionSubType.RevivePopup, "RevivedIn" + PlayerDataManager.selectedGameMode);
+        KinoaManager.instance.ClickWatchAd("Revive", "revive", 1m);
+        // The revive-used event waits for a watched advert (raised in OnAdvertDone): an advert closed early or failed
+        // revives no one and must not count as a revive.
         AdsManager.ShowingAd = true;
         try
         {

@@ -23,6 +23,9 @@ public sealed class WinStreakOverPopup : MenuBase<WinStreakOverPopup>
     /// <summary>Real seconds before the content shows, and before a kept streak closes the popup.</summary>
     public const float ContentDelay = 1f, CloseAfterSaveDelay = 1.5f;
 
+    /// <summary>Seconds the saved mark takes to pop to its size.</summary>
+    public const float SavedPopTime = 0.35f;
+
     public Text? streakWithCountParam;
     public Text? priceText;
     public Text? progressText;
@@ -249,6 +252,11 @@ public sealed class WinStreakOverPopup : MenuBase<WinStreakOverPopup>
         var saved = p.Panel("Streak Saved", Anchor.Bottom, 0, 60, 760, 130, UIStyle.Go, radius: 30);
         saved.Text("Label", term: "WinStreakSaved", size: 56, outline: 4);
         rewardSavedContainer = saved.GameObject;
+        // The saved mark pops in each time it shows.
+        saved.GameObject.SetActive(false);
+        var pop = saved.GameObject.AddComponent<ScaleOnEnable>();
+        pop.from = new System.Numerics.Vector3(0.2f, 0.2f, 1f);
+        pop.time = SavedPopTime;
 
         saveButton = DialogView.AddButton(p, "Keep", "KeepStreak", UIStyle.Buy, 230, SaveStreak, 440);
         priceText = saveButton.GetComponentInChildren<Text>(true);

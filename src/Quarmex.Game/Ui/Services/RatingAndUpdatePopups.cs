@@ -220,15 +220,21 @@ public sealed class WhatsNewPopup : MenuBase<WhatsNewPopup>
         string[] terms = ["WhatsNewPage1", "WhatsNewPage2", "WhatsNewPage3"];
         pages = new GameObject[terms.Length];
         pageButtons = new Button[terms.Length];
+        // The page dots stand alone in their row: each one's place in it is the page it turns to.
+        var dots = p.Child("Page Dots", Anchor.Bottom, 0, 210, terms.Length * 60f, 36);
         for (var i = 0; i < terms.Length; i++)
         {
             var page = p.Text("Page " + (i + 1), term: terms[i], size: 46, anchor: Anchor.Stretch, y: 50, width: -160, height: -380, outline: 2);
             page.Get<Text>().Wrap = true;
             pages[i] = page.GameObject;
-            var index = i;
-            var dot = p.Button("Dot " + (i + 1), color: unselectedPageIndicator, anchor: Anchor.Bottom, x: (i - (terms.Length - 1) * 0.5f) * 60f, y: 210, width: 36, height: 36,
-                onClick: () => PageSwitched(index));
+            var dot = dots.Button("Dot " + (i + 1), color: unselectedPageIndicator, anchor: Anchor.Left, x: 12 + i * 60f, y: 0, width: 36, height: 36);
             pageButtons[i] = dot.Get<Button>();
+            // Wired while switched off: the page button binds itself when it is enabled.
+            dot.GameObject.SetActive(false);
+            var switcher = dot.GameObject.AddComponent<WhatsNewPageButtons>();
+            switcher.button = pageButtons[i];
+            switcher.whatsNew = this;
+            dot.GameObject.SetActive(true);
         }
         nextPageButton = DialogView.AddButton(p, "Next", "Next", UIStyle.Info, 0, NextPage);
         actionButton = DialogView.AddButton(p, "Action", "WhatsNewAction", UIStyle.Go, 0, () => { });

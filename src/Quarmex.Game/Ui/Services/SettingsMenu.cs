@@ -234,6 +234,9 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
         panel = p.Rect;
         closeButton = p.Button("Close", text: "X", onClick: () => MenuController.HideMenu<SettingsMenu>(true, true), color: UIStyle.Danger,
             anchor: Anchor.TopRight, x: 26, y: 26, width: 110, height: 110, textSize: 56).Get<Button>();
+        // Opposite the close button: the game's note on where each screen explains itself.
+        var info = p.Button("Info", text: "i", color: UIStyle.Info, anchor: Anchor.TopLeft, x: -26, y: 26, width: 110, height: 110, textSize: 60);
+        info.GameObject.AddComponent<InfoButton>().button = info.Get<Button>();
 
         // The switches, one row each, in the left column.
         var left = p.Panel("Switches", Anchor.TopLeft, 60, -150, 760, 540, UIStyle.PanelDark, radius: 26, blocksPointer: false);
@@ -259,6 +262,8 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
 
         var restore = right.Button("Restore Purchases", onClick: RestorePurchases, color: UIStyle.Buy, anchor: Anchor.Top, y: -290, width: 700, height: 112);
         restorePurchasesButton = restore.Get<Button>();
+        // The Android store gives purchases back by itself when the game starts: the button is for the other stores.
+        restore.GameObject.AddComponent<DisableOnPlatform>().platform = RuntimePlatform.Android;
         restoreContainer = restore.Text("Label", term: "SettingsRestorePurchases", size: 44, y: 4, outline: 3).GameObject;
         loadingContainer = restore.Text("Loading", term: "Loading/Loading", size: 44, outline: 3).GameObject;
         loadingContainer.SetActive(false);

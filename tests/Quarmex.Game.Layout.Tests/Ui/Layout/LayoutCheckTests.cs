@@ -156,6 +156,74 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         }
     }
 
+    public static TheoryData<int, int> Sizes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in LayoutScreens.WindowSizes) data.Add(w, h);
+        return data;
+    }
+
+    /// <summary>
+    /// The lobby's modules along the screen's edges (the counters, the player's card, the two shortcut columns and the
+    /// hourly gem button under them): each stands whole on the screen, none over another, all above the mode bar,
+    /// whatever the window's shape.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheLobbysEdgesStandWholeOnScreenClearOfEachOtherAndOfTheModeBar(int width, int height)
+    {
+        using var host = new GameTestHost();
+        CheckTheLobbysEdges(host, width, height, new Rect(0f, 0f, width, height));
+    }
+
+    /// <summary>On a phone whose notch and rounded corners take 60 pixels off each side, the edges stand inside what is left.</summary>
+    [Fact]
+    public void OnAPhoneWithANotchTheLobbysEdgesStandInsideItsSafeArea()
+    {
+        using var host = new GameTestHost();
+        var safe = new Rect(60f, 0f, 1512f - 120f, 720f);
+        Quarmex.Engine.Platform.Platform.Screen = new Quarmex.Engine.Platform.Fakes.FakeScreenService { ReportedSafeArea = safe };
+        CheckTheLobbysEdges(host, 1512, 720, safe);
+    }
+
+    static void CheckTheLobbysEdges(GameTestHost host, int width, int height, Rect screen)
+    {
+        host.Host.Backend.Width = width;
+        host.Host.Backend.Height = height;
+        host.Host.Backend.TextMeasure = FontMetrics.Measure;
+        host.Boot();
+        Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 600), "the lobby did not open");
+        host.Run(1.5);
+        host.Host.RunFrame();
+
+        var bar = EngineObject.FindObjectsOfType<RectTransform>().Single(r => r.GameObject.Name == "Mode Bar" && r.GameObject.ActiveInHierarchy).ScreenRect;
+        // What stands in the edge holders: every shown button and counter pill.
+        var parts = EngineObject.FindObjectsOfType<UISafeAreaHandler>()
+            .Where(h => h.GameObject.ActiveInHierarchy)
+            .SelectMany(h => h.GetComponentsInChildren<Graphic>())
+            .Where(g => g.IsActiveAndEnabled && (g.GetComponent<Selectable>() is { IsActiveAndEnabled: true } || g.GameObject.Name == "Pill"))
+            .Where(g => g.GetComponentInParent<Selectable>() is not { } s || s.GameObject == g.GameObject)
+            .Select(g => (name: g.GameObject.Name, box: g.RectTransform.ScreenRect, at: g.Transform))
+            .ToList();
+        Assert.True(parts.Count >= 12, $"only {parts.Count} edge parts found: " + string.Join(", ", parts.Select(p => p.name)));
+        Assert.Contains(parts, p => p.name == "Hourly Gem Button");
+        var t = LayoutCheck.Tolerance;
+        foreach (var (name, box, _) in parts)
+        {
+            Assert.True(box.XMin >= screen.XMin - t && box.YMin >= screen.YMin - t && box.XMax <= screen.XMax + t && box.YMax <= screen.YMax + t, $"{name} at {box} leaves the screen's {screen}");
+            Assert.True(box.YMax <= bar.YMin + t, $"{name} at {box} reaches into the mode bar at {bar}");
+        }
+        for (var i = 0; i < parts.Count; i++)
+            for (var j = i + 1; j < parts.Count; j++)
+            {
+                if (parts[i].at.IsChildOf(parts[j].at) || parts[j].at.IsChildOf(parts[i].at)) continue;
+                var (a, b) = (parts[i].box, parts[j].box);
+                var overlapX = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin);
+                var overlapY = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin);
+                Assert.False(overlapX > t && overlapY > t, $"{parts[i].name} at {a} and {parts[j].name} at {b} stand over each other");
+            }
+    }
+
     /// <summary>A Classic match settled past its opening pick, with five enemies pressed against the player's tank.</summary>
     static TankGame StartACrowdedFight(GameTestHost host)
     {

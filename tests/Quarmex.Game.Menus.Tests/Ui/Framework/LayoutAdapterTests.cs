@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Terrain;
 using Quarmex.Game.Ui.Framework;
 using Platform = Quarmex.Engine.Platform.Platform;
 
@@ -141,6 +142,11 @@ public sealed class LayoutAdapterTests : IDisposable
         var w = 2f * 5f * 1280f / 720f;
         Assert.Equal(w, backdrop.GetNewScale(), 3);
         Assert.Equal(new Vector3(w), backdrop.Transform.LocalScale);
+        Assert.Equal(10f, backdrop.GetScreenToWorldHeight(), 3);
+        // A camera off the world's origin sees as wide a world.
+        cam.Transform.Position = new Vector3(140f, 25f, -10f);
+        Frames(1);
+        Assert.Equal(w, backdrop.Transform.LocalScale.X, 3);
         Assert.Equal(10f, backdrop.GetScreenToWorldHeight(), 3);
     }
 

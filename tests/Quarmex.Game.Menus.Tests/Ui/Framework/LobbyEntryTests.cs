@@ -91,6 +91,28 @@ public sealed class LobbyEntryTests
         Assert.Empty(server.Requests);
     }
 
+    [Fact]
+    public void TheLobbyDrawsTheDaysOffersWhenTheyHaveRunOut_AndKeepsThemWhileTheyRun()
+    {
+        var (scene, _) = Lobby();
+        using var _ = scene;
+        string Offers() => TankPrefs.GetString(SaveKeys.CurrentDailyOffers, "");
+        string Ends() => TankPrefs.GetString(SaveKeys.DailyOfferResetTime, "");
+        Assert.True(PlayerDataManager.HasActiveDailyOffer(), "the lobby's entry drew no offers");
+        Assert.NotEmpty(PlayerDataManager.GetActiveDailyOffers());
+        var (offers, ends) = (Offers(), Ends());
+
+        scene.Game.Clock.Advance(TimeSpan.FromHours(3));
+        EnterAgain(scene);
+        Assert.Equal((offers, ends), (Offers(), Ends()));
+
+        scene.Game.Clock.Advance(TimeSpan.FromHours(1.5));
+        Assert.False(PlayerDataManager.HasActiveDailyOffer());
+        EnterAgain(scene);
+        Assert.True(PlayerDataManager.HasActiveDailyOffer(), "the next entry drew no new offers");
+        Assert.NotEqual(ends, Ends());
+    }
+
     [Theory]
     // next level, cards for it, coins, unfiltered -> count
     [InlineData(1, true, 0, true, 1)]

@@ -3,6 +3,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.World.Popups;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 
@@ -98,6 +99,19 @@ public sealed class MenuServicesTests : IDisposable
         var image = UI.Canvas("Photo").GameObject.AddComponent<RawImage>();
         MenuController.SetFacebookProfilePhoto("another", image);
         Assert.Empty(cache);
+    }
+
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(40, 25)]
+    public void TheVarniteCountEndsOnItsValueAndClosesTheWorldReport(int from, int to)
+    {
+        MenuController.ShowMenu<WorldReportPopup>();
+        scene.Game.Host.RunFrame();
+        scene.Controller.AnimateVarniteCount(from, to, 1f);
+        scene.Game.Host.RunFor(1.2);
+        Assert.False(MenuController.IsMenuActive<WorldReportPopup>());
+        Assert.Equal(to.ToString(), MenuController.totalVarniteText!.text!.DisplayedText);
     }
 
     [Fact]

@@ -301,6 +301,143 @@ public sealed class ModeTileTests
         Assert.False(tile.RetryPending);
     }
 
+    /// <summary>The lobby on the event page with a running weekly event and its board, signed in as the test wants.</summary>
+    static (MenuTestScene scene, CannedBackend server) RunningEvent(bool gamesSignedIn, bool withBoard)
+    {
+        CannedBackend server = null!;
+        var games = new Quarmex.Engine.Platform.Fakes.FakeGamesServices();
+        var scene = Lobby(GameModeMenu.Event, seed: () =>
+        {
+            // Made on the test's own clock, so its session runs from now.
+            server = CannedBackend.KnownPlayer()
+                .On(FetchEventDataRequest.RequestRoute, BackendError.Ok, """{"eventData":{"type":6,"versusMode":1,"eventName":[{"lang":"en","trans":"Spring"}]}}""");
+            if (withBoard)
+                server.On(FetchTopPlayersRequest.RequestRoute, BackendError.Ok, """{"selfPosition":2,"topPlayers":[{"name":"Ace","position":1,"score":900},{"name":"Me","position":2,"score":500}]}""");
+            BackendManager.Responder = server;
+            Quarmex.Engine.Platform.Platform.GamesServices = games;
+            new GameObject(nameof(BackendManager)).AddComponent<BackendManager>().InitializeOnStart = false;
+        });
+        games.SignIn(true, _ => { });
+        BackendManager.ConnectWithPlayGamesServices();
+        scene.Game.Host.RunFrames(10);
+        Assert.True(BackendManager.IsAuthenticated, "the backend session did not start");
+        if (!gamesSignedIn) games.SignOut();
+        scene.Game.Host.RunFrames(90);
+        return (scene, server);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheWeeklyTilesLeaderboardButtonStandsWhileTheEventRuns_AndAMissingBoardIsAskedForOnceAtATime(bool withBoard)
+    {
+        var (scene, server) = RunningEvent(gamesSignedIn: true, withBoard);
+        using var _ = scene;
+        var tile = Tile<GameModeButtonEvent>("WeeklyEvent");
+        Assert.True(tile.ShowsActiveFace);
+        Assert.Equal("TimerEndTitle", tile.timerHeaderText!.Term);
+        // With or without the board the button stands while the event runs: a tap without one loads it.
+        Assert.True(tile.leaderboardButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal(withBoard, EventLogic.Instance.HasLeaderboardData());
+        // A missing board is asked for, but not once per set-up: the next ask waits for the last answer and the
+        // backend's own spacing.
+        var asked = server.Count(FetchTopPlayersRequest.RequestRoute);
+        Assert.InRange(asked, 1, 3);
+        for (var i = 0; i < 5; i++) tile.FetchDataAndSetup();
+        Assert.Equal(asked, server.Count(FetchTopPlayersRequest.RequestRoute));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLeaderboardOpensInPlaceOfTheEventMenuForAPlayerSignedInToTheGamesService(bool gamesSignedIn)
+    {
+        var (scene, _) = RunningEvent(gamesSignedIn, withBoard: true);
+        using var _s = scene;
+        var tile = Tile<GameModeButtonEvent>("WeeklyEvent");
+        Tap(tile.mainButton);
+        scene.Game.Host.RunFrames(3);
+        Assert.True(MenuController.IsMenuActive<Quarmex.Game.Rewards.EventMenu>(), "the main button did not open the event menu");
+
+        // Shown over the event menu's page the tile's leaderboard button swaps the menus.
+        tile.LeaderboardButton();
+        scene.Game.Host.RunFrames(3);
+        Assert.Equal(gamesSignedIn, MenuController.IsMenuActive<Quarmex.Game.Social.Leaderboards.LeaderboardPopup>());
+        Assert.Equal(!gamesSignedIn, MenuController.IsMenuActive<Quarmex.Game.Rewards.EventMenu>());
+        Assert.False(tile.loader!.ActiveSelf);
+    }
+
+    /// <summary>A mode tab held down sinks its label; let go, the label springs back to where it stood.</summary>
+    [Fact]
+    public void AHeldModeTabSinksItsLabelAndLetGoItSpringsBack()
+    {
+        using var scene = Lobby(GameModeMenu.Classic);
+        var bar = UIModuleManager.GetModule<ModeSelectionModule>()!;
+        var tab = bar.GameObject.GetComponentsInChildren<OffsetOnClick>(true).First(t => t.GameObject.ActiveInHierarchy);
+        var label = tab.movable!;
+        var rest = label.AnchoredPosition;
+        var centre = RectTransform.For(tab.GameObject).ScreenRect.Center;
+        var hit = EventSystem.ObjectAt(centre);
+        Assert.True(hit != null && (hit == tab.GameObject || hit.Transform.IsChildOf(tab.Transform)), $"a press on the tab lands on '{hit?.Name}'");
+        scene.Keys.MouseDown(centre);
+        scene.Game.Run(0.4);
+        Assert.Equal(rest.Y - ModeBarView.PressDepth, label.AnchoredPosition.Y, 3);
+        scene.Keys.MouseUp();
+        scene.Game.Run(0.4);
+        Assert.Equal(rest, label.AnchoredPosition);
+    }
+
+    /// <summary>
+    /// Every alert badge of the lobby's buttons watches its button: raised over a button that cannot be pressed it is
+    /// gone by the check 0.2 s later; over a pressable one it stays.
+    /// </summary>
+    [Fact]
+    public void TheLobbysAlertBadgesHideOverAButtonThatCannotBePressed()
+    {
+        using var scene = Lobby(GameModeMenu.Classic);
+        var badges = UIModuleManager.modules.Where(m => m.IsAlive()).SelectMany(m => m.GameObject.GetComponentsInChildren<AlertIconToggler>(true)).ToList();
+        Assert.NotEmpty(badges);
+        foreach (var badge in badges)
+        {
+            Assert.NotNull(badge.alertedButton);
+            Assert.True(badge.Transform.IsChildOf(badge.alertedButton.Transform), $"{badge.GameObject.Name} watches another button");
+        }
+        var shown = badges.Where(b => b.alertedButton!.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var (badge, pressable) in shown.Select((b, i) => (b, i % 2 == 0)))
+        {
+            badge.alertedButton!.Interactable = pressable;
+            badge.GameObject.SetActive(false);
+            badge.GameObject.SetActive(true);
+        }
+        scene.Game.Run(0.3);
+        foreach (var (badge, pressable) in shown.Select((b, i) => (b, i % 2 == 0)))
+            Assert.Equal(pressable, badge.GameObject.ActiveSelf);
+    }
+
+    /// <summary>Each rated tile of the Versus page shows its mode's rank, the next one and the way between them.</summary>
+    [Fact]
+    public void TheRatedTilesShowTheirModesRankAndTheWayToTheNext()
+    {
+        using var scene = Lobby(GameModeMenu.Versus, seed: () =>
+        {
+            for (var i = 0; i < 3; i++) PlayerDataManager.AddWinRating(GameMode.Arena);
+        });
+        var ratings = UIModuleManager.GetModule<MainMenuModular>()!.GameObject.GetComponentsInChildren<GameModeButtonRatings>(true);
+        Assert.Equal(new[] { GameMode.Arena, GameMode.Arena2v2, GameMode.Commander }, ratings.Select(r => r.mode).OrderBy(m => m));
+        var v = Variables.instance;
+        foreach (var strip in ratings)
+        {
+            Assert.True(strip.GameObject.ActiveInHierarchy, $"the {strip.mode} tile shows no ratings");
+            var r = Math.Min(PlayerDataManager.GetRating(strip.mode), v.GetMaxTrophiesPenultimateRank());
+            Assert.Equal(GameModeButtonRatings.Fill(r, v.GetPrevRankStats(r).maxTrophies, v.GetRankStats(r).maxTrophies), strip.progressBarFill!.FillAmount, 4);
+            Assert.False(string.IsNullOrEmpty(strip.currentRankBadge!.GetComponentInChildren<Text>(true)!.DisplayedText), "the current rank has no label");
+        }
+        Assert.True(PlayerDataManager.GetRating(GameMode.Arena) > 0);
+        var arena = ratings.Single(r => r.mode == GameMode.Arena).progressBarFill!.FillAmount;
+        Assert.True(arena > 0f, "three wins leave the arena's bar empty");
+    }
+
     [Fact]
     public void TheModularContentEntersEveryActiveTile_SkippingOneWithoutThatStep()
     {

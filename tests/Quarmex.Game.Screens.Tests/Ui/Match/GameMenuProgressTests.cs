@@ -1,5 +1,7 @@
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Match;
 
@@ -31,5 +33,28 @@ public sealed class GameMenuProgressTests
         var before = bar.fill.FillAmount;
         TankGame.OnSetStageProgress?.Invoke(0f);
         Assert.Equal(before, bar.fill.FillAmount);
+    }
+
+    /// <summary>
+    /// A Journey level of enemies shows its own bar in the stage bar's place, with the level's number, and the bar
+    /// fills as its enemies fall; a Classic match keeps the stage bar.
+    /// </summary>
+    [Fact]
+    public void A_journey_level_shows_its_own_bar_with_its_number_and_fills_it_as_enemies_fall()
+    {
+        using var host = new GameTestHost();
+        var game = host.StartMatch(GameMode.Journey);
+        var hud = GameMenu.instance!;
+        Assert.True(JourneyLogic.SelectedLevel is { bossLevel: false }, "the first Journey level is a boss level");
+        host.Run(0.5);
+        var bar = hud.levelProgress!;
+        Assert.True(bar.GameObject.ActiveInHierarchy, "the level's bar is not shown");
+        Assert.False(hud.progressBar!.ActiveInHierarchy, "the stage bar stands beside the level's bar");
+        Assert.Equal(JourneyLogic.SelectedLevel!.index.ToString(System.Globalization.CultureInfo.InvariantCulture), bar.levelIconText!.DisplayedText);
+        var before = bar.fill!.FillAmount;
+        game.enemiesKilled += 1;
+        host.Run(1.5);
+        Assert.True(bar.fill.FillAmount > before, $"the bar stayed at {bar.fill.FillAmount}");
+        Assert.InRange(bar.fill.FillAmount, 0f, 1f);
     }
 }

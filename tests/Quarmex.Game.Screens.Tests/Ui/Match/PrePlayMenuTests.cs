@@ -45,6 +45,38 @@ public sealed class PrePlayMenuTests : IDisposable
 
     static int[] RowRanks(GameModeCheckMenu menu) => menu.leaderboardElements.Select(r => int.Parse(r.rankText!.Value.TrimEnd('.'))).ToArray();
 
+    /// <summary>The challenge's cards in order: the forced tank at its level plus one, the tasks, then each forced ability.</summary>
+    [Fact]
+    public void TheChallengeCardsShowTheForcedTankTheTasksAndTheForcedAbilities()
+    {
+        var menu = Open(new CannedLeaderboard { Size = 20, SelfPosition = 4 });
+        var cards = Enumerable.Range(0, menu.challengeContainer!.ChildCount)
+            .Select(i => menu.challengeContainer.GetChild(i).GetComponent<ChallengeCardItem>()!).ToList();
+        Assert.All(cards, Assert.NotNull);
+        var tank = TournamentLogic.Instance;
+        var tasks = tank.GetTaskTypes();
+        var abilities = tank.GetForcedAbilities()!.Distinct().ToArray();
+        Assert.Equal(1 + tasks.Length + abilities.Length, cards.Count);
+
+        Assert.True(cards[0].cardContainer!.ActiveSelf);
+        Assert.False(cards[0].taskContainer!.ActiveSelf);
+        Assert.Equal("5", cards[0].cardLevelText!.DisplayedText);
+        Assert.Equal(Variables.instance.tanks.First(t => t.type == tank.GetPlayerTankType()).name, cards[0].cardNameLoc!.Term);
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            var card = cards[1 + i];
+            Assert.True(card.taskContainer!.ActiveSelf && !card.cardContainer!.ActiveSelf && !card.abilityImageContainer!.ActiveSelf);
+            Assert.False(string.IsNullOrEmpty(card.taskNameLoc!.DisplayedText), $"the {tasks[i]} card has no name");
+        }
+        for (var i = 0; i < abilities.Length; i++)
+        {
+            var card = cards[1 + tasks.Length + i];
+            Assert.True(card.abilityImageContainer!.ActiveSelf);
+            Assert.Equal(abilities[i].ToString(), card.taskNameLoc!.Term);
+            Assert.False(card.taskStackText!.GameObject.ActiveSelf);
+        }
+    }
+
     [Theory]
     [InlineData(120, new[] { 0, 105 })]
     [InlineData(16, new[] { 0, 1 })]

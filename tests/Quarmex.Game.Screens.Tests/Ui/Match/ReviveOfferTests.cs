@@ -104,6 +104,7 @@ public sealed class ReviveOfferTests : IDisposable
         Assert.NotNull(popup);
         popup.reviveAdsButton!.OnClick.Invoke();
         scene.Game.Host.RunFrame();
+        Assert.Single(Quarmex.Game.Services.KinoaManager.instance.SentReports, r => r == new Quarmex.Game.Services.KinoaManager.Report("ClickWatchAd", "Revive revive 1"));
         var held = popup.reviveSecondsText!.Value;
         var heldTime = offer.time;
         Assert.Single(adverts.Shows);
@@ -161,5 +162,32 @@ public sealed class ReviveOfferTests : IDisposable
         Assert.True(game.usedGemRevive);
         Assert.Equal(22, PlayerDataManager.GetGems());
         Assert.Equal(1, reviveEvents);
+    }
+
+    /// <summary>
+    /// The gem revives report the tank's level: the first offer's as it stood when the offer opened, the repeated
+    /// offer's as it stands at the click.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 5)]
+    public void TheGemRevivesReportTheTanksLevel_TheRepeatedOneAsItStandsAtTheClick(bool perpetual, int reported)
+    {
+        var tank = new Tank { id = "revive-tank", type = PlayerTankType.Joker };
+        Variables.instance.tanks = [tank];
+        TankPrefs.SetInt(SaveKeys.TankLevel(tank.id), 2);
+        TankPrefs.SetInt(SaveKeys.Gems, 500);
+        game.RevivesUsed = perpetual ? 1 : 0;
+        StartOffer();
+        scene.Game.Run(1.2);
+        var popup = OpenPopup!;
+        TankPrefs.SetInt(SaveKeys.TankLevel(tank.id), 5);
+        (perpetual ? popup.reviveGemsPerpetualButton : popup.reviveGemsButton)!.OnClick.Invoke();
+
+        Assert.Equal(perpetual, game.usedPerpetualGemRevive);
+        Assert.Equal(!perpetual, game.usedGemRevive);
+        var used = Assert.Single(scene.Analytics.Events, e => e.Name == "revive_used_gem");
+        Assert.Equal(reported, Convert.ToInt32(used.Parameters["tank_level"], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(-1, Convert.ToInt32(used.Parameters["level_no"], System.Globalization.CultureInfo.InvariantCulture));
     }
 }

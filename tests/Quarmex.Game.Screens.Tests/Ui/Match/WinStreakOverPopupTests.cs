@@ -69,6 +69,22 @@ public sealed class WinStreakOverPopupTests : IDisposable
     }
 
     [Fact]
+    public void TheSavedMarkPopsInFromSmallToItsSize()
+    {
+        var popup = Offer(4, 100);
+        scene.Game.Run(ContentShown);
+        popup.saveButton!.OnClick.Invoke();
+        var mark = popup.rewardSavedContainer!.Transform;
+        Assert.True(popup.rewardSavedContainer.ActiveInHierarchy);
+        Assert.True(mark.LocalScale.X < 0.5f, $"the saved mark stands at {mark.LocalScale.X} at once");
+        scene.Game.Run(WinStreakOverPopup.SavedPopTime + 0.3);
+        Assert.Equal(1f, mark.LocalScale.X, 3);
+    }
+
+    /// <summary>Seconds until the popup's content shows.</summary>
+    const double ContentShown = WinStreakOverPopup.ContentDelay + 0.1;
+
+    [Fact]
     public void KeepingTheStreakSpendsItsPriceMarksItSavedAndClosesAfter1_5s()
     {
         var popup = Offer(4, 100);

@@ -300,6 +300,39 @@ public sealed class ServiceScreensTests : IDisposable
         Assert.True(popup.actionButton.GameObject.ActiveSelf);
     }
 
+    /// <summary>A tap on a page dot turns to that dot's page, the dot lit; the popup opened again turns the same way.</summary>
+    [Fact]
+    public void A_tap_on_a_whats_new_page_dot_turns_to_its_page()
+    {
+        var taps = new Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps(scene.Game.Host, scene.Keys);
+        for (var opening = 0; opening < 2; opening++)
+        {
+            var popup = MenuController.ShowMenu<WhatsNewPopup>(true)!;
+            scene.Game.Run(0.6);
+            for (var i = popup.pageCount - 1; i >= 0; i--)
+            {
+                taps.Tap(popup.pageButtons[i].GameObject);
+                Assert.Equal(i, popup.activePageIndex);
+                Assert.All(Enumerable.Range(0, popup.pageCount), k => Assert.Equal(k == i, popup.pages[k].ActiveSelf));
+                Assert.Equal(popup.selectedPageIndicator, popup.pageButtons[i].GetComponent<Quarmex.Engine.UI.Image>()!.Color);
+            }
+            MenuController.HideMenu<WhatsNewPopup>(true, true);
+            Frames(2);
+        }
+    }
+
+    /// <summary>The settings' info button opens the info popup; the restore button stays on this platform.</summary>
+    [Fact]
+    public void The_settings_info_button_opens_the_info_popup_and_the_restore_button_stays_on_the_desktop()
+    {
+        var taps = new Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps(scene.Game.Host, scene.Keys);
+        var menu = MenuController.ShowMenu<SettingsMenu>(true)!;
+        scene.Game.Run(0.6);
+        Assert.True(menu.restorePurchasesButton!.GameObject.ActiveInHierarchy);
+        taps.Tap(Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps.Find(menu, "Info"));
+        Assert.True(MenuController.IsMenuOnTop<InfoPopup>(), "the info button opened nothing");
+    }
+
     // The last page's action takes the player to the promoted tank in the garage, its new skin chosen and the tank's
     // skins open, whichever tank the garage showed before.
     [Fact]

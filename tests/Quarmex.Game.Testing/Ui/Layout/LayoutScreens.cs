@@ -52,6 +52,8 @@ public static class LayoutScreens
         new("connection error", _ => MenuController.ShowMenu<ConnectionErrorPopup>(true)),
         new("need to be online", _ => NeedToBeOnlinePopup.DefaultAction()),
         new("disk full", _ => MenuController.ShowMenu<DiskFullPopup>(true)),
+        new("team message", _ => MenuController.ShowMenu<FirebaseMessagingPopup>(true)),
+        new("games services notice", _ => MenuController.ShowMenu<GameCenterPopup>(true)),
         new("purchase server busy", _ => MenuController.ShowMenu<Game.Shop.PurchaseServerBusyPopup>(true)),
         new("purchase went wrong", _ => MenuController.ShowMenu<Game.Shop.PurchaseSomethingWrongPopup>(true)),
         new("advert upgrade offer", _ => MenuController.ShowMenu<Game.Shop.VideoAdUpgradePopup>(true)),
