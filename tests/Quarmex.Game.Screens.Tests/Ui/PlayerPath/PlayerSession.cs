@@ -478,9 +478,9 @@ sealed partial class PlayerSession : IDisposable
     /// <summary>The first lobby frame after the match, when the banner may already be on its way.</summary>
     public List<string> bannerTexts = new();
 
-    public void DeclineReviveAndLeaveResults(bool watchBanner = false)
+    public void DeclineReviveAndLeaveResults(bool watchBanner = false, bool alreadyDeclined = false)
     {
-        Tap(Find(RevivePopup.instance!, "Back"));
+        if (!alreadyDeclined) Tap(Find(RevivePopup.instance!, "Back"));
         Assert.True(RunFor(5f, () => MenuController.IsMenuActive<GameEndMenu>()), "no results after the revive offer was declined");
         Assert.False(MenuController.IsMenuActive<RevivePopup>());
 
