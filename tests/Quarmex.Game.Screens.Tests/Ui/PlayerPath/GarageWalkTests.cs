@@ -134,9 +134,11 @@ sealed partial class PlayerSession
         Assert.Equal(2, PlayerDataManager.GetTankUpgradeLevel(tank));
         Assert.Equal(coins - price, PlayerDataManager.GetCoins());
         Assert.True(RunFor(8f, () => !garage.allButtonsBlocker!.ActiveSelf && !garage.tankUpgrading), "the upgrade show kept the garage locked");
-        // Once the numbers have counted up, the panel stands at the new level: its label, the next step's card bar
-        // with the cards the upgrade button asks for, and the level's numbers.
-        Assert.True(RunFor(8f, () => garage.levelText!.DisplayedText == "Level 3"), $"the garage's panel reads '{garage.levelText!.DisplayedText}' after the upgrade to level 3");
+        // As soon as the garage takes taps again its panel reads the new level and the next step's card bar, with
+        // the cards the upgrade button asks for; once the numbers have counted up they are the level's too.
+        Assert.Equal("Level 3", garage.levelText!.DisplayedText);
+        SeeThePanelAtTheTanksLevel(garage, numbers: false);
+        Assert.True(RunFor(8f, () => !garage.StatsAnimating), "the garage's numbers did not finish counting up");
         SeeThePanelAtTheTanksLevel(garage);
         Host.RunFrames(10);
 
@@ -213,7 +215,7 @@ sealed partial class PlayerSession
     }
 
     /// <summary>The garage's panel shows the tank as it stands: its level, the card bar of its next step and that step's cards on the coin button, its numbers.</summary>
-    void SeeThePanelAtTheTanksLevel(GarageMenu garage)
+    void SeeThePanelAtTheTanksLevel(GarageMenu garage, bool numbers = true)
     {
         var tank = garage.CurrentTank!;
         var level = PlayerDataManager.GetTankUpgradeLevel(tank);
@@ -223,6 +225,8 @@ sealed partial class PlayerSession
         Assert.Contains(bar, texts);
         Assert.EndsWith("/" + step, bar);
         Assert.Contains(texts, t => t.StartsWith(step + " <size", StringComparison.Ordinal));
+        Assert.Equal("Level " + (level + 1), garage.levelText!.DisplayedText);
+        if (!numbers) return;
         var stats = tank.GetProgression(level);
         Assert.Equal(((int)(garage.shieldValMultiple * stats.health)).ToString(System.Globalization.CultureInfo.InvariantCulture), garage.shieldStatText!.Value);
         Assert.Equal(((int)(garage.attackValMultiple * stats.damage)).ToString(System.Globalization.CultureInfo.InvariantCulture), garage.attackStatText!.Value);
