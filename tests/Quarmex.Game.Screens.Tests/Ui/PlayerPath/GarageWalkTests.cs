@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.Ui.Garage;
 using Quarmex.Game.Ui.Boot;
@@ -168,6 +169,7 @@ sealed partial class PlayerSession
         var skin = Enumerable.Range(1, tank.tankSkins.Length - 1)
             .First(i => PlayerDataManager.TankSkinLocked(tank, i) && CustomizeMenu.IsTankSkinPurchaseableNow(WalkedTank, i) && !tank.tankSkins[i].disabled && !tank.tankSkins[i].hidden);
         Tap(Find(menu, "Skin " + skin));
+        SeeTooLittleForTheSkinAndCloseTheShortfall(menu, tank, skin);
         Tap(Find(menu, "Unlock"));
         Assert.False(PlayerDataManager.TankSkinLocked(tank, skin), "the skin was not bought");
         Assert.Equal(skin, PlayerDataManager.GetSelectedTankSkin(tank));
@@ -215,6 +217,33 @@ sealed partial class PlayerSession
     }
 
     /// <summary>The garage's panel shows the tank as it stands: its level, the card bar of its next step and that step's cards on the coin button, its numbers.</summary>
+    /// <summary>
+    /// Short of the skin's price by 40, the unlock button opens the out-of-currency popup over the customise screen:
+    /// its own close button, tapped where it is drawn, closes it with nothing bought and nothing taken; then the
+    /// player's balance is what it was.
+    /// </summary>
+    void SeeTooLittleForTheSkinAndCloseTheShortfall(CustomizeMenu menu, Tank tank, int skin)
+    {
+        var price = tank.tankSkins[skin];
+        var held = PlayerDataManager.GetCurrency(price.currencyType);
+        PlayerDataManager.AddCurrency(price.currencyType, price.price - 40 - held);
+        Tap(Find(menu, "Unlock"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<OutOfCurrencyPopup>()), "too little for the skin opened no out-of-currency popup");
+        Host.RunFrames(15);
+        var ooc = OutOfCurrencyPopup.instance!;
+        Assert.Equal((price.currencyType, -40), (ooc.Currency, ooc.Shortfall));
+        Assert.Contains(TextsOnScreen(), t => t.Contains("40 more", StringComparison.Ordinal));
+        var close = Find(ooc, "Close");
+        Assert.True(OnScreen(close), "the out-of-currency popup has no close button on screen");
+        SeeNothingOfTheLayersBelowOver("the out-of-currency popup");
+        Tap(close);
+        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<OutOfCurrencyPopup>() && MenuController.IsMenuOnTop<CustomizeMenu>()), "the close button did not close the popup");
+        Assert.True(PlayerDataManager.TankSkinLocked(tank, skin), "the skin was bought without the price");
+        Assert.Equal(price.price - 40, PlayerDataManager.GetCurrency(price.currencyType));
+        PlayerDataManager.AddCurrency(price.currencyType, held - (price.price - 40));
+        Host.RunFrames(10);
+    }
+
     void SeeThePanelAtTheTanksLevel(GarageMenu garage, bool numbers = true)
     {
         var tank = garage.CurrentTank!;
