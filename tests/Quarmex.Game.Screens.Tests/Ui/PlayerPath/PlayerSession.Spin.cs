@@ -37,6 +37,7 @@ sealed partial class PlayerSession
     /// </summary>
     void SpinOntoTheEmptySector(PurchaseBonusMenu wheel)
     {
+        var before = Quarmex.Engine.Platform.Platform.Adverts;
         var ads = new Quarmex.Engine.Platform.Fakes.FakeAdverts();
         ads.Initialize();
         ads.SetReady(Quarmex.Engine.Platform.AdKind.Rewarded, true);
@@ -62,5 +63,6 @@ sealed partial class PlayerSession
         Assert.Equal((coins, gems), (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems()));
         Assert.True(RunFor(2f, () => MenuController.backButtonOverrideAction == null), "the wheel did not give the back key back");
         SeeNothingOfTheLayersBelowOver("the bonus wheel");
+        Quarmex.Engine.Platform.Platform.Adverts = before;
     }
 }

@@ -524,7 +524,7 @@ sealed partial class PlayerSession : IDisposable
             Tap(Find(results, "Continue"));
             Host.RunFrames(FramesPerSecond / 2);
         }
-        Assert.True(RunFor(60f, InLobby), "the lobby did not come back after the results");
+        Assert.True(RunFor(60f, InLobby), $"the lobby did not come back after the results (loading {LoadingScreen.IsLoading}, match {TankGame.instance != null}, lobby {MenuController.IsMenuActive<MainMenu>()}, top {(MenuController.instance?.visibleMenus.Count > 0 ? MenuController.instance.visibleMenus[^1].gameObject?.Name : "")}, advert {Quarmex.Game.Shop.AdsManager.ShowingAd})");
         if (watchBanner) return;
         Host.RunFrames(10);
     }
