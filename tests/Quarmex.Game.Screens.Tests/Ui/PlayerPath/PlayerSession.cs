@@ -157,6 +157,10 @@ sealed partial class PlayerSession : IDisposable
         var texts = TextsOnScreen();
         Assert.Contains(texts, t => t.EndsWith("/100", StringComparison.Ordinal));
         Assert.NotEmpty(PlayerDataManager.GetCurrentQuests());
+        // Boosters and tanks are named as the game shows them, never by the code names of their kinds.
+        var codeNames = Enum.GetNames<BoosterGameplayType>().Concat(Enum.GetNames<PlayerTankType>()).Where(n => Localization.Get(n) != n).ToList();
+        foreach (var text in texts)
+            Assert.DoesNotContain(codeNames, n => System.Text.RegularExpressions.Regex.IsMatch(text, $@"\b{n}\b"));
         input.Tap(Key.Escape);
         Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<QuestMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the quest menu");
         Host.RunFrames(30);
