@@ -144,7 +144,7 @@ public sealed class RemoteConfigurationTests : IDisposable
         Override("{\"interstitial_interval_minutes\": 0, \"interstitial_interval_matches\": -3, \"world_interstitial_interval_minutes\": 12}");
         Agree();
         Start();
-        Assert.Equal((4, 3, 1, 12), AdsManager.Intervals);
+        Assert.Equal((5, 3, 1, 12), AdsManager.Intervals);
     }
 
     [Fact]
