@@ -8,7 +8,9 @@ namespace Quarmex.Desktop.DevScenes;
 /// <summary>
 /// Developer scene "garage": the lobby's menu scene with the garage open on garage index --tank N (0 by default),
 /// a Classic match chosen for its Play, for a player who owns the first tanks with cards towards their next levels
-/// (nothing is written to disk). Fully in by frame 40.
+/// (nothing is written to disk). Fully in by frame 40. `--variant upgraded`: at frame 60 the tank shown is upgraded with
+/// its coin button (the cards and coins given first); by frame 300 the show has ended and the garage takes taps again
+/// while the numbers still count up.
 /// </summary>
 public static class GarageScene
 {
@@ -23,6 +25,7 @@ public static class GarageScene
         OwnSomeTanks();
         var director = new GameObject("Garage Director").AddComponent<Director>();
         director.garageIndex = TankTestScene.TankIndex(tail, null, count);
+        director.upgrade = HostOptions.TryParse(tail, out var o, out var _error) && string.Equals(o.Variant, "upgraded", StringComparison.OrdinalIgnoreCase);
     });
 
     /// <summary>The first six tanks of the garage owned at a few levels, each with cards towards the next.</summary>
@@ -41,12 +44,25 @@ public static class GarageScene
     sealed class Director : Behaviour
     {
         public int garageIndex;
+        public bool upgrade;
+        bool opened;
 
         protected override void Update()
         {
-            if (!MenuController.IsMenuOnTop<MainMenu>()) return;
-            MainMenu.ChooseClassic();
-            MenuController.GetMenu<GarageMenu>()?.EnableGarageMenuAtTankIndex(garageIndex, false);
+            if (!opened)
+            {
+                if (!MenuController.IsMenuOnTop<MainMenu>()) return;
+                MainMenu.ChooseClassic();
+                MenuController.GetMenu<GarageMenu>()?.EnableGarageMenuAtTankIndex(garageIndex, false);
+                opened = true;
+                Enabled = upgrade;
+                return;
+            }
+            if (Quarmex.Engine.Core.Time.FrameCount < 60 || MenuController.GetMenu<GarageMenu>() is not { CurrentTank: { } tank } garage) return;
+            PlayerDataManager.SetTankCardCount(tank, PlayerDataManager.GetCardsNeededForLevelUpCumulative(tank) + 20);
+            PlayerDataManager.AddCoins(Math.Max(0, PlayerDataManager.GetCoinsNeededForLevelUp(tank) - PlayerDataManager.GetCoins()), false, false);
+            garage.UpdateUpgradeData(false);
+            garage.BuyUpgradeWithCoins();
             Enabled = false;
         }
     }

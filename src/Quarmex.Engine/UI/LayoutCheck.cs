@@ -105,8 +105,11 @@ public static class LayoutCheck
     /// </summary>
     public static List<string> Stacking(GameObject front, IReadOnlyList<GameObject> lower) => Stacking([front], lower);
 
-    /// <summary>The stacking faults of a front made of several parts (a popup and the dimmer laid under it for it).</summary>
-    public static List<string> Stacking(IReadOnlyList<GameObject> front, IReadOnlyList<GameObject> lower)
+    /// <summary>
+    /// The stacking faults of a front made of several parts (a popup and the dimmer laid under it for it); without
+    /// <paramref name="backdrops"/> only its texts and buttons count, not its full-screen backdrop.
+    /// </summary>
+    public static List<string> Stacking(IReadOnlyList<GameObject> front, IReadOnlyList<GameObject> lower, bool backdrops = true)
     {
         var faults = new List<string>();
         var shown = new List<Item>();
@@ -118,7 +121,7 @@ public static class LayoutCheck
             if (Under(t, front))
             {
                 // Its texts and buttons, and its own dimmer or backdrop: what is drawn over that is over the whole screen in front.
-                var backdrop = g is not Text && box.Width * box.Height >= screenArea * BackdropCover && g.EffectiveAlpha >= BackdropAlpha;
+                var backdrop = backdrops && g is not Text && box.Width * box.Height >= screenArea * BackdropCover && g.EffectiveAlpha >= BackdropAlpha;
                 if (backdrop || g is Text || (g.GetComponent<Selectable>() is { } s && s.IsActiveAndEnabled))
                     shown.Add(new Item(g.GameObject, PathOf(g.GameObject), box, g as Text));
                 continue;
@@ -152,6 +155,10 @@ public static class LayoutCheck
         }
         return found;
     }
+
+    /// <summary>The UI graphics under <paramref name="roots"/> the latest frame drew where the player can see them, in drawing order, with where they show.</summary>
+    public static List<(Graphic Graphic, Rect Box)> DrawnUnder(IReadOnlyList<GameObject> roots) =>
+        DrawnGraphics().Where(d => Under(d.Graphic.Transform, roots)).ToList();
 
     /// <summary>The UI graphics the latest frame drew where the player can see them, in drawing order, with where they show.</summary>
     static IEnumerable<(Graphic Graphic, Rect Box)> DrawnGraphics()

@@ -53,9 +53,10 @@ public sealed class QuestElement : Behaviour
 
         var v = Variables.instance;
         var tank = v.GetTank(quest.tankType);
+        // The tank and the booster by their shown names: the terms named like their kinds ("ForceField" reads "Force Field").
         description!.SetTerm(quest.descriptionKey,
             ("AMOUNT", quest.maxProgression), ("MODE", QuestManager.GetModeName(quest.gameModeType)),
-            ("TANK", tank?.name ?? quest.tankType.ToString()), ("BOOSTER", quest.boosterType.ToString()));
+            ("TANK", Localization.Get(quest.tankType.ToString())), ("BOOSTER", Localization.Get(quest.boosterType.ToString())));
         description.GameObject.SetActive(true);
         emptyText!.GameObject.SetActive(false);
         bar!.SetActive(true);

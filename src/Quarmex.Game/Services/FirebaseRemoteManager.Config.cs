@@ -22,9 +22,9 @@ public sealed partial class FirebaseRemoteManager
         ];
 
         public static string shopSectionOrder = "Gems,SpecialOffer,Chests,DailyOffers,Free,Coins";
-        public static int interstitialIntervalMinutes = 4;
+        public static int interstitialIntervalMinutes = 5;
         public static int interstitialIntervalMatches = 3;
-        public static int firstSessionInterstitialIntervalMinutes = 4;
+        public static int firstSessionInterstitialIntervalMinutes = 5;
         public static int firstSessionInterstitialIntervalMatches = 3;
         public static float adventureDifficulty = 0.15f;
         public static float survivalDifficulty = 0.0075f;

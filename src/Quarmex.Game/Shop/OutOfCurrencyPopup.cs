@@ -82,8 +82,13 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
         iapItem.Enabled = false;
 
         okButton = DialogView.AddButton(p, "Go To Shop", "ToShop", UIStyle.Go, 0, GoToShop, 440);
+        // Its own close on the panel's corner: over a dialog or a screen drawn without the top bar the bar's exit
+        // stays behind, and the popup would have no way out but the back key.
+        var close = p.Button("Close", text: "X", color: UIStyle.Danger, anchor: Anchor.TopRight, x: -10, y: -10, width: 90, height: 90, textSize: 48,
+            onClick: () => MenuController.HideMenu<OutOfCurrencyPopup>(true, true));
+        close.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         settings.showTopCurrencies = true;
-        settings.showTopExitButton = true;
+        settings.showTopExitButton = false;
     }
 
     protected override void OnEnable()

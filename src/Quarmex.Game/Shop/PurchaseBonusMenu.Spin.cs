@@ -134,6 +134,8 @@ public sealed partial class PurchaseBonusMenu
         {
             wheelLights?.LerpBackToNormal();
             panellLights?.LerpBackToNormal();
+            // Nothing is paid and no celebration comes: the wheel says so, where the struck-out plate alone is easily missed.
+            noPrizeNotice?.SetActive(true);
         }
         else
         {

@@ -139,6 +139,12 @@ public sealed partial class PurchaseBonusMenu
         pointer.GameObject.AddComponent<WheelPointer>();
         arrow = pointer.GameObject;
 
+        // A spin that lands on an empty sector says so across the wheel's lower half until the next spin.
+        var noPrize = holder.Panel("No Prize", Anchor.Center, 0, -WheelRadius * 0.45f, WheelRadius * 1.7f, 110, UIStyle.Shadow, radius: 55, blocksPointer: false);
+        noPrize.Text("Label", term: "LuckySpinNoPrize", size: 50, outline: 4);
+        noPrizeNotice = noPrize.GameObject;
+        noPrize.GameObject.SetActive(false);
+
         gemExplosion = Burst(holder, "Gem Explosion", UIStyle.GemCyan, Color.White, UIStyle.GemDark);
         coinExplosion = Burst(holder, "Coin Explosion", UIStyle.CoinGold, Color.White, UIStyle.CoinRim);
         gemSparksFX = [Burst(holder, "Gem Sparks", UIStyle.GemCyan, Color.White)];

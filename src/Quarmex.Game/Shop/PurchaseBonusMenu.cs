@@ -74,6 +74,9 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
     /// <summary>Whether the spin button offers the free spin for an advert.</summary>
     public bool FreeSpinOffered { get; private set; }
 
+    /// <summary>The notice across the wheel after a spin that landed on an empty sector.</summary>
+    public GameObject? noPrizeNotice;
+
     int GemPackCount => ShopLayout.GemPackCount;
 
     /// <summary>Sector i's bonus lies this many degrees counter-clockwise of the pointer at rest: a clockwise turn of this much brings it under.</summary>
@@ -85,6 +88,7 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
     {
         Build();
         EnableWinOverlay(false);
+        noPrizeNotice?.SetActive(false);
         spinAgainCount = 0;
     }
 
@@ -228,6 +232,7 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
     public void ResetWheelState()
     {
         TotalTurned = 0f;
+        noPrizeNotice?.SetActive(false);
         if (rotatingWheel != null)
         {
             rotatingWheel.Transform.LocalEulerAngles = Vector3.Zero;

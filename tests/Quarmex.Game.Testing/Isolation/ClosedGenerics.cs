@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Quarmex.Game.Tests.Isolation;
 
@@ -11,9 +10,6 @@ namespace Quarmex.Game.Tests.Isolation;
 /// </summary>
 static class ClosedGenerics
 {
-    static readonly Dictionary<short, OpCode> opCodes = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
-
     const BindingFlags Everything = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     /// <summary>The constructed generic types of <paramref name="scope"/>'s definitions with statics, named anywhere in <paramref name="code"/>.</summary>
@@ -81,45 +77,19 @@ static class ClosedGenerics
     /// <summary>The types and methods a method body names: in the types, fields and methods of its instructions.</summary>
     static IEnumerable<MemberInfo> References(MethodBase m)
     {
-        byte[]? il;
-        try { il = m.GetMethodBody()?.GetILAsByteArray(); }
-        catch (Exception) { yield break; }
-        if (il == null) yield break;
-        var typeArgs = m.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
-        var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
-        var module = m.Module;
-        for (var i = 0; i < il.Length;)
+        foreach (var step in MethodSteps.Read(m))
         {
-            short value = il[i++];
-            if (value == 0xFE && i < il.Length) value = (short)(0xFE00 | il[i++]);
-            if (!opCodes.TryGetValue(value, out var op)) yield break;
-            var size = op.OperandType switch
+            switch (step.Member)
             {
-                OperandType.InlineNone => 0,
-                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-                OperandType.InlineVar => 2,
-                OperandType.InlineI8 or OperandType.InlineR => 8,
-                OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, i),
-                _ => 4,
-            };
-            if (op.OperandType is OperandType.InlineType or OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok)
-            {
-                MemberInfo? member = null;
-                try { member = module.ResolveMember(BitConverter.ToInt32(il, i), typeArgs, methodArgs); }
-                catch (Exception) { }
-                switch (member)
-                {
-                    case Type t: yield return t; break;
-                    case FieldInfo f: yield return f.DeclaringType!; yield return f.FieldType; break;
-                    case MethodBase mb:
-                        yield return mb.DeclaringType!;
-                        yield return mb;
-                        if (mb is MethodInfo { IsGenericMethod: true } gm)
-                            foreach (var a in gm.GetGenericArguments()) yield return a;
-                        break;
-                }
+                case Type t: yield return t; break;
+                case FieldInfo f: yield return f.DeclaringType!; yield return f.FieldType; break;
+                case MethodBase mb:
+                    yield return mb.DeclaringType!;
+                    yield return mb;
+                    if (mb is MethodInfo { IsGenericMethod: true } gm)
+                        foreach (var a in gm.GetGenericArguments()) yield return a;
+                    break;
             }
-            i += size;
         }
     }
 }

@@ -82,7 +82,7 @@ public sealed class RemoteConfigurationTests : IDisposable
     {
         Override("{\"interstitial_interval_minutes\": 9, \"revive_max_cost\": 40, \"shop_section_order\": \"Coins,Gems\"}");
         Start();
-        Assert.Equal(4, Config.interstitialIntervalMinutes);
+        Assert.Equal(5, Config.interstitialIntervalMinutes);
         Assert.Equal(1000, Variables.instance.maxReviveCost);
 
         Agree();
@@ -144,7 +144,7 @@ public sealed class RemoteConfigurationTests : IDisposable
         Override("{\"interstitial_interval_minutes\": 0, \"interstitial_interval_matches\": -3, \"world_interstitial_interval_minutes\": 12}");
         Agree();
         Start();
-        Assert.Equal((4, 3, 1, 12), AdsManager.Intervals);
+        Assert.Equal((5, 3, 1, 12), AdsManager.Intervals);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class RemoteConfigurationTests : IDisposable
                  " \"show_gem_factory\": false}");
         Agree();
         Start();
-        Assert.Equal(4, Config.interstitialIntervalMinutes);
+        Assert.Equal(5, Config.interstitialIntervalMinutes);
         Assert.Equal(1000, Config.reviveMaxCost);
         Assert.Equal(10, Config.sessionCount);
         Assert.Equal(0.5f, Config.adventureDifficulty);
@@ -187,7 +187,7 @@ public sealed class RemoteConfigurationTests : IDisposable
         Override("{ not json");
         Agree();
         Start();
-        Assert.Equal(4, Config.interstitialIntervalMinutes);
+        Assert.Equal(5, Config.interstitialIntervalMinutes);
         Assert.Equal("Gems,SpecialOffer,Chests,DailyOffers,Free,Coins", Config.shopSectionOrder);
         Assert.Single(host.Messages, m => m.Contains(DesktopRemoteConfig.FileName));
     }

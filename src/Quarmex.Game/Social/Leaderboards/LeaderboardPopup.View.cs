@@ -28,7 +28,7 @@ public sealed partial class LeaderboardPopup
         root.Button("Close", text: "X", onClick: () => MenuController.HideMenu<LeaderboardPopup>(), color: UIStyle.Danger, anchor: Anchor.TopLeft,
             x: 24, y: -24, width: 96, height: 96, textSize: 52);
         eventInfoButton = root.Button("Event Info", text: "i", onClick: () => MenuController.ShowMenu<EventInfoPopup>(), color: UIStyle.Info,
-            anchor: Anchor.TopLeft, x: 140, y: -24, width: 96, height: 96, textSize: 56).Get<Button>();
+            anchor: Anchor.TopLeft, x: 160, y: -24, width: 96, height: 96, textSize: 56).Get<Button>();
 
         playersButton = root.Button("Players Tab", term: "Players", onClick: PlayersButton, color: UIStyle.Epic, anchor: Anchor.Top, x: -190, y: -158,
             width: 360, height: 96, textSize: 44).Get<Button>();

@@ -515,7 +515,7 @@ public sealed partial class MenuController : Behaviour
             // stand apart from its canvas); the lobby shows them again when it is back on top.
             if (settings.hidePrev && stack.Count >= 2 && MainMenu.instance is { } lobby && stack[0].gameObject == lobby.GameObject)
                 lobby.HideLobbyModules();
-            if (settings.hideOnlyPrev && stack.Count >= 2)
+            if (stack.Count >= 2 && HidesTheOneBelow(settings, stack[^2].menuSettings))
             {
                 var below = Group(stack[^2].gameObject);
                 if (below != null) below.Alpha = 0f;
@@ -535,6 +535,32 @@ public sealed partial class MenuController : Behaviour
     }
 
     static CanvasGroup? Group(GameObject? go) => go.IsAlive() ? go.GetComponent<CanvasGroup>() : null;
+
+    /// <summary>
+    /// The top makes the menu directly under it transparent: it asks so (hideOnlyPrev), or it is a dialog over a dialog
+    /// (both on the dimmer). One dialog at a time: shown under the newer, the older's ribbon would stand cut by the
+    /// newer's frame, and the top bar the newer asks for would lie over the older's title and close button.
+    /// </summary>
+    static bool HidesTheOneBelow(MenuSettings top, MenuSettings below) => top.hideOnlyPrev || top.useDimmer && below.useDimmer;
+
+    /// <summary>
+    /// The settings of the highest menu under the top that the top leaves drawn (not made transparent by it, or by a
+    /// menu before it); null when there is none.
+    /// </summary>
+    public static MenuSettings? DrawnUnderTheTop()
+    {
+        var stack = instance?.visibleMenus;
+        if (stack == null || stack.Count < 2) return null;
+        var top = stack[^1].menuSettings;
+        if (top.hidePrev) return null;
+        for (var i = stack.Count - 2; i >= 0; i--)
+        {
+            if (i == stack.Count - 2 && HidesTheOneBelow(top, stack[i].menuSettings)) continue;
+            if (Group(stack[i].gameObject) is { Alpha: < 0.05f } && i < stack.Count - 2) continue;
+            return stack[i].menuSettings;
+        }
+        return null;
+    }
 
     /// <summary>Does nothing (kept for callers).</summary>
     public static void ApplyNewestTopMenuSettings(bool instantlyUpdateTopMenuValues) { }

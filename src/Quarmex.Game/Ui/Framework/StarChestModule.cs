@@ -130,10 +130,16 @@ public sealed class StarChestModule : MenuModule
 
     static int PointsNeeded() => Variables.instance.GetChestPointsNeeded(Progression);
 
-    /// <summary>The chest button: a full meter pays one chest and opens it in the chest popup; otherwise nothing happens.</summary>
+    /// <summary>The chest button: a full meter pays one chest and opens it in the chest popup; otherwise it says how many stars are missing.</summary>
     public void StarChestButtonClicked()
     {
-        if (!PlayerDataManager.IsReadyToOpenChest(Progression)) return;
+        if (!PlayerDataManager.IsReadyToOpenChest(Progression))
+        {
+            // Nothing opens, but the tap is answered: the stars still missing, rather than a button that seems dead.
+            var missing = Math.Max(1, PointsNeeded() - PlayerDataManager.GetChestProgress(Progression));
+            MenuController.instance?.ShowFloatingPopupText("StarChestStarsMissing", "AMOUNT", missing.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
         TransactionManager.StartNewTransaction(TransactionType.MainMenu, TransactionSubType.Chests, "MainMenuChest");
         var rarity = PlayerDataManager.GetNextChestRarity(Progression);
         PlayerDataManager.ChestOpened(Progression);

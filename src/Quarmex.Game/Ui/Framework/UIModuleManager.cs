@@ -193,7 +193,7 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
         var currencies = GetModule<CurrenciesModule>();
         if (currencies != null)
         {
-            currencies.SetSortingOrder(settings.showTopCurrencies ? SortBy(true, h) : CountersBehindTheTop(h));
+            currencies.SetSortingOrder(CountersInFront(settings) ? SortBy(true, h) : CountersBehindTheTop(h));
             currencies.SetButtonsActive(settings.showTopCurrencyButtons && FeatureManager.IsFeatureUnlocked(Feature.Shop));
         }
         GetModule<TopExitModule>()?.SetSortingOrder(SortBy(settings.showTopExitButton, h));
@@ -201,10 +201,14 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
         if (background != null)
         {
             // The strip backs the counters over the lobby; the other screens have their own titles and close buttons
-            // where the strip lies, so there it goes behind the screen (and under a popup's dimmer).
-            background.SetSortingOrder(MenuController.IsMenuOnTop<MainMenu>() ? h + 1 : h - 2);
+            // where the strip lies, so there it stands just in front of the highest screen under the top that shows
+            // the counters (the lobby under a popup), behind the top and under a popup's dimmer, and never over a
+            // screen without them (a popup asking for the counters over one that does not).
+            var lobbyOnTop = MenuController.IsMenuOnTop<MainMenu>();
+            var under = lobbyOnTop ? -1 : HighestUnderTheTopWithCounters();
+            background.SetSortingOrder(lobbyOnTop ? h + 1 : Math.Min(under + 1, h - 2));
             // It backs the counters: with none shown (a match, its results) there is no strip.
-            background.SetActive(!TankGame.Running && settings.showTopCurrencies);
+            background.SetActive(!TankGame.Running && settings.showTopCurrencies && (lobbyOnTop || under >= 0));
             background.BlockRaycast(false);
         }
     }
@@ -216,6 +220,27 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
     /// </summary>
     static int CountersBehindTheTop(int h)
     {
+        var below = HighestUnderTheTopWithCounters();
+        if (below >= 0) return Math.Min(below + 2, SortBy(false, h));
+        CloseListed<CurrencyChestModule>();
+        CloseListed<CurrencyCoinModule>();
+        CloseListed<CurrencyGemModule>();
+        CloseListed<CurrencyVarniteModule>();
+        CloseListed<CurrencyFuelModule>();
+        return SortBy(false, h);
+    }
+
+    /// <summary>
+    /// The top menu's counters stand in front of it when it asks for them, but for a dialog over a screen drawn without
+    /// them (a chest opening, the event's menu): in front they would lie over that screen's own title and buttons where
+    /// the bar goes, so the dialog shows the bar only as the screen under it does.
+    /// </summary>
+    static bool CountersInFront(MenuSettings settings) =>
+        settings.showTopCurrencies && !(settings.useDimmer && MenuController.DrawnUnderTheTop() is { showTopCurrencies: false });
+
+    /// <summary>The sorting order of the highest menu under the top that shows the top bar's counters; -1 when none does.</summary>
+    static int HighestUnderTheTopWithCounters()
+    {
         var stack = MenuController.instance?.visibleMenus;
         var below = -1;
         if (stack != null)
@@ -224,13 +249,7 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
                 var canvas = stack[i].gameObject.IsAlive() ? stack[i].gameObject.GetComponent<Canvas>() : null;
                 if (stack[i].menuSettings.showTopCurrencies && canvas != null) below = Math.Max(below, canvas.SortingOrder);
             }
-        if (below >= 0) return Math.Min(below + 2, SortBy(false, h));
-        CloseListed<CurrencyChestModule>();
-        CloseListed<CurrencyCoinModule>();
-        CloseListed<CurrencyGemModule>();
-        CloseListed<CurrencyVarniteModule>();
-        CloseListed<CurrencyFuelModule>();
-        return SortBy(false, h);
+        return below;
     }
 
     static void CloseListed<T>() where T : MenuModule

@@ -249,6 +249,9 @@ public sealed partial class GarageMenu
         statsAnimation = StartRoutine(StatsAnimation(CurrentTank, cardBarAnimationTime));
     }
 
+    /// <summary>The stats animation after an upgrade is running.</summary>
+    public bool StatsAnimating => statsAnimation != null;
+
     public bool StopStatsAnimation()
     {
         if (statsAnimation == null) return false;
@@ -298,6 +301,11 @@ public sealed partial class GarageMenu
         }
         if (cardCountText != null) cardCountText.Value = end.ToString(CultureInfo.InvariantCulture) + "/" + req.ToString(CultureInfo.InvariantCulture);
         if (cardCountFill != null) cardCountFill.FillAmount = 0f;
+        // The drained bar gives way at once to the new level's label and card bar: the upgrade button already asks for
+        // the next step's cards, and the garage opens again before the numbers below have ticked up, so a panel left
+        // at the old level until then would read one level and one step behind the button.
+        UpdateTankLevelText(-1);
+        UpdateCardCount(tank, true);
         FlashStatElements();
         yield return new WaitForSeconds(0.25f);
 
@@ -530,6 +538,12 @@ public sealed partial class GarageMenu
             tank.tankUpgradePFX ??= effect.GameObject;
             effect.DoTankUpgradeAnimation(tank, new System.Numerics.Vector2(tank.Transform.Position.X, tank.Transform.Position.Y));
             yield return new WaitForSeconds(0.2f);
+        }
+        else if (tankUpgraded)
+        {
+            // No show to run the numbers up: the panel is given back at once, at the new level.
+            ResetStatLocks(false, true);
+            UpdateUpgradeData(false);
         }
         var stage = (effect != null ? effect.GetFlashTime() : 1.5f) * 0.5f;
         var time = 0f;

@@ -130,6 +130,7 @@ public sealed partial class GameEndMenu
         description.GameObject.SetActive(false);
         scoreContainer = GameMenuScore.Build(content.Child("Score Panel", Anchor.Center, 0, 40, 760, 190), withMedal: true);
         scoreContainer.GameObject.SetActive(false);
+        BuildMatchPaid(content);
 
         BuildBanners(content);
         BuildAdventure(content);
@@ -214,6 +215,30 @@ public sealed partial class GameEndMenu
         icon.GameObject.AddComponent<CurrencyIcon>().Kind = kind;
     }
 
+    /// <summary>
+    /// What the match paid, under the score panel: the coins and, when there are any, the gems. Journey shows its
+    /// score panel without the score modes' card (which carries their coin row), and its results would otherwise
+    /// never say what the level paid.
+    /// </summary>
+    void BuildMatchPaid(UIBuilder content)
+    {
+        var row = content.Panel("Match Paid", Anchor.Center, 0, -80, 900, 110, new Color(0.08f, 0.11f, 0.2f, 0.6f), radius: 55, blocksPointer: false);
+        matchPaidContainer = row.GameObject;
+        (matchCoinsText, matchGemsContainer, matchGemsText) = CoinsAndGems(row, "+0");
+        row.GameObject.SetActive(false);
+    }
+
+    /// <summary>A row's coin and gem counters: the coin icon and its count, and the gems' group (icon and count).</summary>
+    static (Text coins, GameObject gems, Text gemCount) CoinsAndGems(UIBuilder row, string zero)
+    {
+        Currency(row, CurrencyIconKind.Coin, -250, 0, 92);
+        var coins = Label(row, "Coins", null, zero, 70, Anchor.Center, -60, 0, 280, 90, Color.White, TextAnchor.MiddleLeft);
+        var gems = row.Child("Gems", Anchor.Center, 230, 0, 400, 100);
+        Currency(gems, CurrencyIconKind.Gem, -80, 0, 84);
+        var gemCount = Label(gems, "Gems", null, zero, 70, Anchor.Center, 100, 0, 260, 90, Color.White, TextAnchor.MiddleLeft);
+        return (coins, gems.GameObject, gemCount);
+    }
+
     void BuildAdventure(UIBuilder content)
     {
         var card = Card(content, "Adventure Panel", 10, 1160, 640);
@@ -230,13 +255,7 @@ public sealed partial class GameEndMenu
         badge.GameObject.SetActive(false);
 
         // Coins and gems of the match.
-        var row = card.Child("Rewards", Anchor.Top, 0, -370, 900, 100);
-        Currency(row, CurrencyIconKind.Coin, -250, 0, 92);
-        coinsText = Label(row, "Coins", null, "0", 70, Anchor.Center, -60, 0, 280, 90, Color.White, TextAnchor.MiddleLeft);
-        var gems = row.Child("Gems", Anchor.Center, 230, 0, 400, 100);
-        gemsContainer = gems.GameObject;
-        Currency(gems, CurrencyIconKind.Gem, -80, 0, 84);
-        gemsText = Label(gems, "Gems", null, "0", 70, Anchor.Center, 100, 0, 260, 90, Color.White, TextAnchor.MiddleLeft);
+        (coinsText, gemsContainer, gemsText) = CoinsAndGems(card.Child("Rewards", Anchor.Top, 0, -370, 900, 100), "0");
 
         // XP bar with the rank icons around it, or the top-rank mark.
         var xp = card.Child("XP", Anchor.Bottom, 0, 90, 1000, 110);

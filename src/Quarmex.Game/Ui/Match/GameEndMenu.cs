@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
@@ -34,6 +35,9 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     public GameObject? gameOverXpContainer, gameOverLastRankImage;
     public GameObject? gameOverBossDefeatedContainer, gameOverDiedContainer;
     public GameObject? gemsContainer;
+    /// <summary>Journey's row of what the match paid: the coins, and the gems when there are any.</summary>
+    public GameObject? matchPaidContainer, matchGemsContainer;
+    public Text? matchCoinsText, matchGemsText;
     public GameObject? gameOverArenaContainer;
     public ArenaResultScreen? arenaWinResult, arenaOtherResult;
     public readonly List<GameOverPlayerInfo> gameOverPlayerInfos = new();
@@ -207,6 +211,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         SetActive(challengeContainer, IsChallenge);
         SetActive(bossTurmoilContainer, IsBossTurmoil);
         SetActive(promotionContainer, false);
+        SetActive(matchPaidContainer, false);
         var bannerRow = gameOverBanners.Count > 0 ? gameOverBanners[0].Transform.Parent?.GameObject : null;
         SetActive(bannerRow, IsChallenge || IsDominationOrTouchdown || IsBossTurmoil);
         SetActive(dominationContainer, IsDominationOrTouchdown);
@@ -237,6 +242,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
             if (gameOverXpBarFill != null) gameOverXpBarFill.FillAmount = fill;
         }
         SetScoring();
+        ShowWhatTheMatchPaid(Mode == GameMode.Journey, coins, gems);
         if (!(scoreContainer?.GameObject.ActiveInHierarchy ?? false)) scoreRollRoutine = StartRoutine(ScoreRoll(highscore, score, coins));
     }
 
@@ -291,6 +297,22 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         highscoreText?.SetParameters(("SCORE", Digits(oldHighscore)));
         wavesClearedText?.SetParameters(("NUMBER", Digits(wavesCleared)));
         scoreRollRoutine = StartRoutine(ScoreRoll(oldHighscore, scoreGotten, 0));
+    }
+
+    void ShowWhatTheMatchPaid(bool show, int coins, int gems)
+    {
+        SetActive(matchPaidContainer, show);
+        if (!show) return;
+        matchCoinsText?.SetLiteral("+" + Digits(Math.Max(0, coins)));
+        matchGemsText?.SetLiteral("+" + Digits(Math.Max(0, gems)));
+        SetActive(matchGemsContainer, gems > 0);
+        // Coins alone stand in a shorter pill, centred under the score.
+        if (matchPaidContainer == null || matchCoinsText == null) return;
+        var withGems = gems > 0;
+        RectTransform.For(matchPaidContainer).SizeDelta = new Vector2(withGems ? 900 : 400, 110);
+        if (matchPaidContainer.Transform.Find(CurrencyIconKind.Coin + " Icon") is { } icon)
+            RectTransform.For(icon.GameObject).AnchoredPosition = new Vector2(withGems ? -250 : -110, 0);
+        RectTransform.For(matchCoinsText.GameObject).AnchoredPosition = new Vector2(withGems ? -60 : 80, 0);
     }
 
     void ShowBanner(MatchResult result)

@@ -100,6 +100,7 @@ public sealed class GameMenuScore : Behaviour
         if (highScoreImage != null) highScoreImage.kind = glyph;
         if (highScoreContainer != null) highScoreContainer.SetActive(logic.ShowHighScore());
         if (newHighScoreMedal != null) newHighScoreMedal.SetActive(false);
+        beatsABest = logic.ShowHighScore();
         UpdateHighScore(oldScore, false);
         StartRoutine(ScoreRoll(finalScore, oldScore));
     }
@@ -129,10 +130,16 @@ public sealed class GameMenuScore : Behaviour
         VisualizeNewScore(newScore, oldScore);
     }
 
+    /// <summary>
+    /// The results' mode keeps a best to beat: a mode that shows none (Journey, whose levels are won or lost, not
+    /// scored against a best) never calls its score a new best, which it would after every match.
+    /// </summary>
+    bool beatsABest = true;
+
     /// <summary>A score above the old best: the medal pops in and rocks, and the high-score line shows the new best.</summary>
     public void VisualizeNewScore(int newScore, int oldScore)
     {
-        if (oldScore >= newScore) return;
+        if (oldScore >= newScore || !beatsABest) return;
         if (newHighScoreMedal != null) StartRoutine(HighScoreIntro(newHighScoreMedal));
         if (newHighScoreAnimatedImage != null) StartRoutine(HighScoreRoutine(newHighScoreAnimatedImage));
         if (newHighScoreMedal != null) newHighScoreMedal.SetActive(true);

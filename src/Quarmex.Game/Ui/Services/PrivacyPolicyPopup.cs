@@ -79,14 +79,27 @@ public sealed class PrivacyPolicyPopup : MenuBase<PrivacyPolicyPopup>
     }
 
     /// <summary>
-    /// Opens the dialog, or brings it back on top of screens opened over it; false without the menus to show it or
-    /// while a loading screen runs (its bar moves with the clock the dialog holds).
+    /// Opens the dialog, or brings it back on top of the screens opened over it (the match's own); false without the
+    /// menus to show it or while a loading screen runs (its bar moves with the clock the dialog holds). Dialogs opened
+    /// over it (the link popup of its own link, a notice) stay over it until they close.
     /// </summary>
     public static bool Open()
     {
-        if (MenuController.IsMenuOnTop<PrivacyPolicyPopup>()) return true;
+        if (MenuController.IsMenuOnTop<PrivacyPolicyPopup>() || DialogsOverIt()) return true;
         if (Loading.IsLoading) return false;
         return MenuController.BringToFront<PrivacyPolicyPopup>() != null;
+    }
+
+    /// <summary>The dialog stands in the stack with only dialogs (menus on the dimmer) over it.</summary>
+    static bool DialogsOverIt()
+    {
+        var stack = MenuController.instance?.visibleMenus;
+        if (stack == null || instance is not { } dialog) return false;
+        var at = stack.FindLastIndex(e => e.gameObject == dialog.GameObject);
+        if (at < 0 || at == stack.Count - 1) return false;
+        for (var i = at + 1; i < stack.Count; i++)
+            if (!stack[i].menuSettings.useDimmer) return false;
+        return true;
     }
 
     public static bool IsOpen => MenuController.IsMenuActive<PrivacyPolicyPopup>();

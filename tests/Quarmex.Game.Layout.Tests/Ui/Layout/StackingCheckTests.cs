@@ -172,14 +172,14 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
     }
 
     /// <summary>A top-bar part the top menu's settings put in front of it: the counters it shows, the exit button it asks for.</summary>
-    static bool AskedInFront(GameObject o)
+    internal static bool AskedInFront(GameObject o)
     {
         var stack = MenuController.instance?.visibleMenus;
         return stack is { Count: > 0 } && AskedInFront(o, stack[^1].gameObject);
     }
 
     /// <summary>A top-bar part the settings of <paramref name="menu"/> ask for: the counters it shows, the exit button.</summary>
-    static bool AskedInFront(GameObject o, GameObject menu)
+    internal static bool AskedInFront(GameObject o, GameObject menu)
     {
         var stack = MenuController.instance?.visibleMenus;
         var at = stack?.FindIndex(e => e.gameObject == menu) ?? -1;
@@ -188,7 +188,7 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
         return o.GetComponent<MenuModule>() switch
         {
             TopExitModule => settings.showTopExitButton,
-            CurrencyModule or CurrenciesModule => settings.showTopCurrencies,
+            CurrencyModule or CurrenciesModule or TopBarBackgroundModule => settings.showTopCurrencies,
             _ => false,
         };
     }
@@ -223,7 +223,7 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
     /// What lies under <paramref name="front"/>: the other menus of the stack, the top bar and the lobby's modules,
     /// the match's HUD and touch controls, the menu backdrop with its logo and the menu's backgrounds.
     /// </summary>
-    static List<GameObject> LowerLayers(GameObject front)
+    internal static List<GameObject> LowerLayers(GameObject front)
     {
         var list = new List<GameObject>();
         var c = MenuController.instance;

@@ -121,7 +121,8 @@ public sealed class GarageMenuTests : IDisposable
         // Half a second later the sweep is through: the effect is off and the plain material back.
         Assert.True(f.RunUntil(() => elements.All(e => !e.GetComponent<GlintShaderHandler>()!.Enabled), 1f), "the glint did not switch off");
         Assert.All(elements, e => Assert.Null(e.Material));
-        Assert.True(f.RunUntil(() => garage.levelText!.DisplayedText == "Level 2", 6f), $"the panel shows {garage.levelText!.DisplayedText}");
+        // By then the panel reads the level the tank was raised to (level 2 counted from 0).
+        Assert.Equal("Level 3", garage.levelText!.DisplayedText);
     }
 
     [Theory]

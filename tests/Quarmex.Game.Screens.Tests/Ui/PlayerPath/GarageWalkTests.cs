@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.Ui.Garage;
 using Quarmex.Game.Ui.Boot;
@@ -134,9 +135,11 @@ sealed partial class PlayerSession
         Assert.Equal(2, PlayerDataManager.GetTankUpgradeLevel(tank));
         Assert.Equal(coins - price, PlayerDataManager.GetCoins());
         Assert.True(RunFor(8f, () => !garage.allButtonsBlocker!.ActiveSelf && !garage.tankUpgrading), "the upgrade show kept the garage locked");
-        // Once the numbers have counted up, the panel stands at the new level: its label, the next step's card bar
-        // with the cards the upgrade button asks for, and the level's numbers.
-        Assert.True(RunFor(8f, () => garage.levelText!.DisplayedText == "Level 3"), $"the garage's panel reads '{garage.levelText!.DisplayedText}' after the upgrade to level 3");
+        // As soon as the garage takes taps again its panel reads the new level and the next step's card bar, with
+        // the cards the upgrade button asks for; once the numbers have counted up they are the level's too.
+        Assert.Equal("Level 3", garage.levelText!.DisplayedText);
+        SeeThePanelAtTheTanksLevel(garage, numbers: false);
+        Assert.True(RunFor(8f, () => !garage.StatsAnimating), "the garage's numbers did not finish counting up");
         SeeThePanelAtTheTanksLevel(garage);
         Host.RunFrames(10);
 
@@ -166,6 +169,7 @@ sealed partial class PlayerSession
         var skin = Enumerable.Range(1, tank.tankSkins.Length - 1)
             .First(i => PlayerDataManager.TankSkinLocked(tank, i) && CustomizeMenu.IsTankSkinPurchaseableNow(WalkedTank, i) && !tank.tankSkins[i].disabled && !tank.tankSkins[i].hidden);
         Tap(Find(menu, "Skin " + skin));
+        SeeTooLittleForTheSkinAndCloseTheShortfall(menu, tank, skin);
         Tap(Find(menu, "Unlock"));
         Assert.False(PlayerDataManager.TankSkinLocked(tank, skin), "the skin was not bought");
         Assert.Equal(skin, PlayerDataManager.GetSelectedTankSkin(tank));
@@ -213,7 +217,34 @@ sealed partial class PlayerSession
     }
 
     /// <summary>The garage's panel shows the tank as it stands: its level, the card bar of its next step and that step's cards on the coin button, its numbers.</summary>
-    void SeeThePanelAtTheTanksLevel(GarageMenu garage)
+    /// <summary>
+    /// Short of the skin's price by 40, the unlock button opens the out-of-currency popup over the customise screen:
+    /// its own close button, tapped where it is drawn, closes it with nothing bought and nothing taken; then the
+    /// player's balance is what it was.
+    /// </summary>
+    void SeeTooLittleForTheSkinAndCloseTheShortfall(CustomizeMenu menu, Tank tank, int skin)
+    {
+        var price = tank.tankSkins[skin];
+        var held = PlayerDataManager.GetCurrency(price.currencyType);
+        PlayerDataManager.AddCurrency(price.currencyType, price.price - 40 - held);
+        Tap(Find(menu, "Unlock"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<OutOfCurrencyPopup>()), "too little for the skin opened no out-of-currency popup");
+        Host.RunFrames(15);
+        var ooc = OutOfCurrencyPopup.instance!;
+        Assert.Equal((price.currencyType, -40), (ooc.Currency, ooc.Shortfall));
+        Assert.Contains(TextsOnScreen(), t => t.Contains("40 more", StringComparison.Ordinal));
+        var close = Find(ooc, "Close");
+        Assert.True(OnScreen(close), "the out-of-currency popup has no close button on screen");
+        SeeNothingOfTheLayersBelowOver("the out-of-currency popup");
+        Tap(close);
+        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<OutOfCurrencyPopup>() && MenuController.IsMenuOnTop<CustomizeMenu>()), "the close button did not close the popup");
+        Assert.True(PlayerDataManager.TankSkinLocked(tank, skin), "the skin was bought without the price");
+        Assert.Equal(price.price - 40, PlayerDataManager.GetCurrency(price.currencyType));
+        PlayerDataManager.AddCurrency(price.currencyType, held - (price.price - 40));
+        Host.RunFrames(10);
+    }
+
+    void SeeThePanelAtTheTanksLevel(GarageMenu garage, bool numbers = true)
     {
         var tank = garage.CurrentTank!;
         var level = PlayerDataManager.GetTankUpgradeLevel(tank);
@@ -223,6 +254,8 @@ sealed partial class PlayerSession
         Assert.Contains(bar, texts);
         Assert.EndsWith("/" + step, bar);
         Assert.Contains(texts, t => t.StartsWith(step + " <size", StringComparison.Ordinal));
+        Assert.Equal("Level " + (level + 1), garage.levelText!.DisplayedText);
+        if (!numbers) return;
         var stats = tank.GetProgression(level);
         Assert.Equal(((int)(garage.shieldValMultiple * stats.health)).ToString(System.Globalization.CultureInfo.InvariantCulture), garage.shieldStatText!.Value);
         Assert.Equal(((int)(garage.attackValMultiple * stats.damage)).ToString(System.Globalization.CultureInfo.InvariantCulture), garage.attackStatText!.Value);

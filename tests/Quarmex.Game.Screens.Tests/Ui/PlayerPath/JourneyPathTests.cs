@@ -107,15 +107,16 @@ public sealed class JourneyPathTests : IDisposable
     /// The results, with the level's score panel: its header, and the score rolled up to what the level made (the
     /// kills) beside the mode's icon; then tapped through with Continue, back to the lobby.
     /// </summary>
-    void TapThroughResults(int score, string header)
+    void TapThroughResults(TankGame game, string header)
     {
         Assert.True(RunFor(30f, () => MenuController.IsMenuActive<GameEndMenu>()), "no results after the level");
         var results = GameEndMenu.instance!;
         var panel = results.scoreContainer!;
-        var shown = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var shown = game.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(RunFor(5f, () => OnScreen(panel.currentScoreText?.GameObject) && panel.currentScoreText!.DisplayedText == shown && OnScreen(panel.currentScoreIcon?.GameObject)),
             $"the results do not show the level's score {shown} (they show {string.Join(" | ", screen.TextsOnScreen())})");
         Assert.Contains(header, screen.TextsOnScreen());
+        PlayerSession.SeeWhatTheJourneyLevelPaid(Host, screen, game);
         Host.RunFrames(FramesPerSecond);
         for (var tap = 0; tap < 12 && !LoadingScreen.IsLoading && MenuController.IsMenuActive<GameEndMenu>(); tap++)
         {
@@ -176,7 +177,7 @@ public sealed class JourneyPathTests : IDisposable
 
         // 1. Level 1 is won for nothing; the map walks the marker on to level 2, and the record is in the save.
         Win(game);
-        TapThroughResults(game.score, Localization.Get("GameEndJourneyHeader", ("LEVEL", 1)));
+        TapThroughResults(game, Localization.Get("GameEndJourneyHeader", ("LEVEL", 1)));
         SeeTheMarkerOn(2);
         Assert.Equal(fuel, PlayerDataManager.GetFuel());
         Assert.Equal((2, 1), (PlayerDataManager.GetCurrentJourneyProgress(), PlayerDataManager.GetLatestJourneyLevelCompleted()));
@@ -187,7 +188,7 @@ public sealed class JourneyPathTests : IDisposable
         game = InJourneyLevel(2);
         Assert.Equal(fuel - 1, PlayerDataManager.GetFuel());
         LoseAndDeclineRevive(game);
-        TapThroughResults(game.score, Localization.Get("GameOver"));
+        TapThroughResults(game, Localization.Get("GameOver"));
         SeeTheMarkerOn(2);
         Assert.Equal(2, PlayerDataManager.GetCurrentJourneyProgress());
         Assert.Equal(fuel - 1, PlayerDataManager.GetFuel());

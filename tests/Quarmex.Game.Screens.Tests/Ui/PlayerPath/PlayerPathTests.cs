@@ -80,6 +80,9 @@ public sealed class PlayerPathTests : IDisposable
             second.DeclineReviveAndLeaveResults(watchBanner: true);
             second.SeeTheQuestBanner(questsBefore);
             second.SeeTheStarsLandInTheChest();
+            // A Journey level, lost: its results say what it paid.
+            second.TapAwayTheGreetings();
+            second.PlayAJourneyLevelAndLose();
         }
     }
 }

@@ -135,5 +135,18 @@ sealed partial class PlayerSession
         var held = PlayerDataManager.GetChestProgress(StarChestModule.Progression) + "/";
         Assert.True(RunFor(3f, () => chest!.mainMenuChest!.progressText!.GetComponent<Text>()!.DisplayedText.StartsWith(held)),
             "the star chest's counter does not show the points the player holds");
+        // A tap on the chest: a full meter opens a chest; short of it, the lobby says how many stars are missing.
+        Host.RunFrames(FramesPerSecond);
+        var ready = PlayerDataManager.IsReadyToOpenChest(StarChestModule.Progression);
+        var missing = Variables.instance.GetChestPointsNeeded(StarChestModule.Progression) - PlayerDataManager.GetChestProgress(StarChestModule.Progression);
+        Tap(chest!.mainMenuChest!.button!.GameObject);
+        if (ready)
+        {
+            Assert.True(RunFor(3f, () => MenuController.IsMenuActive<Quarmex.Game.Rewards.ChestPopup>()), "the full star chest did not open");
+            return;
+        }
+        var told = Localization.Get("StarChestStarsMissing", ("AMOUNT", missing));
+        Assert.True(RunFor(1f, () => TextsOnScreen().Contains(told)), $"a tap on the star chest short of its stars says nothing (\"{told}\" not on screen)");
+        Assert.False(MenuController.IsMenuActive<Quarmex.Game.Rewards.ChestPopup>(), "a star chest short of its stars opened");
     }
 }

@@ -1,3 +1,4 @@
+using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Journey;
@@ -43,7 +44,29 @@ sealed partial class PlayerSession
         TankGame.instance!.playerTankContainer!.currentHealth = 0;
         Assert.True(RunFor(10f, () => MenuController.IsMenuActive<RevivePopup>()), "no revive offer after the tank was destroyed");
         Host.RunFrames(FramesPerSecond / 2);
-        DeclineReviveAndLeaveResults();
+        var game = TankGame.instance!;
+        Tap(Find(RevivePopup.instance!, "Back"));
+        Assert.True(RunFor(5f, () => MenuController.IsMenuActive<GameEndMenu>()), "no results after the revive offer was declined");
+        SeeWhatTheJourneyLevelPaid(Host, screen, game);
+        DeclineReviveAndLeaveResults(alreadyDeclined: true);
         return level;
+    }
+
+    /// <summary>
+    /// The Journey results say what the level paid (its coins, and its gems when there were any) once the score has
+    /// rolled up, and never call the score a new best: Journey keeps no best to beat.
+    /// </summary>
+    public static void SeeWhatTheJourneyLevelPaid(Quarmex.Engine.Hosting.HeadlessHost host, ScreenTaps screen, TankGame game)
+    {
+        var results = GameEndMenu.instance!;
+        var coins = "+" + game.coinsGotten.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(host.RunUntil(() => screen.OnScreen(results.matchCoinsText?.GameObject) && results.matchCoinsText!.DisplayedText == coins, 5 * FramesPerSecond),
+            $"the Journey results do not say the level paid {coins} coins (they show {string.Join(" | ", screen.TextsOnScreen())})");
+        Assert.Equal(game.gemsGotten > 0, screen.OnScreen(results.matchGemsContainer));
+        // The score has rolled up (at most 2 s after its pause of 1 s); a new best would show its medal then.
+        host.RunFrames(4 * FramesPerSecond);
+        Assert.False(screen.OnScreen(results.scoreContainer!.newHighScoreMedal), "the Journey results call the level's score a new best");
+        Assert.DoesNotContain(Localization.Get("NewBest"), screen.TextsOnScreen());
+        Assert.Contains(coins, screen.TextsOnScreen());
     }
 }

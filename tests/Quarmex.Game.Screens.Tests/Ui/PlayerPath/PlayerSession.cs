@@ -157,6 +157,10 @@ sealed partial class PlayerSession : IDisposable
         var texts = TextsOnScreen();
         Assert.Contains(texts, t => t.EndsWith("/100", StringComparison.Ordinal));
         Assert.NotEmpty(PlayerDataManager.GetCurrentQuests());
+        // Boosters and tanks are named as the game shows them, never by the code names of their kinds.
+        var codeNames = Enum.GetNames<BoosterGameplayType>().Concat(Enum.GetNames<PlayerTankType>()).Where(n => Localization.Get(n) != n).ToList();
+        foreach (var text in texts)
+            Assert.DoesNotContain(codeNames, n => System.Text.RegularExpressions.Regex.IsMatch(text, $@"\b{n}\b"));
         input.Tap(Key.Escape);
         Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<QuestMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the quest menu");
         Host.RunFrames(30);
@@ -198,6 +202,23 @@ sealed partial class PlayerSession : IDisposable
             Assert.Equal(1, PlayerDataManager.GetCurrentSelectedJourneyLevel());
         }
 
+        SeeTheMarkersPlayWhollyInTheMap(target);
+        // The map dragged on past its start holds level 1 at the view's edge: its Play stays whole in the view.
+        var viewport = RectTransform.For(Find(lobby, "Viewport", within: "Journey Page")).ScreenRect;
+        var from = new Vector2(viewport.XMin + viewport.Width * 0.3f, viewport.YMax - 20f);
+        input.MouseDown(from);
+        Host.RunFrames(2);
+        for (var step = 1; step <= 10; step++)
+        {
+            input.MoveMouse(from + new Vector2(step * viewport.Width * 0.05f, 0f));
+            Host.RunFrame();
+        }
+        Host.RunFrames(2);
+        SeeTheMarkersPlayWhollyInTheMap(target);
+        input.MouseUp();
+        Assert.True(RunFor(3f, () => MathF.Abs(MarkerAt().X - LevelAt(target).X) < 2f), "the marker left its level");
+        Host.RunFrames(FramesPerSecond);
+        SeeTheMarkersPlayWhollyInTheMap(target);
         Tap(Find(lobby, "Play", within: "Journey Page"));
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the marker's Play did not open the garage");
         Assert.Equal(target, JourneyLogic.SelectedLevel?.index);
@@ -207,6 +228,18 @@ sealed partial class PlayerSession : IDisposable
         input.Tap(Key.Escape);
         Assert.True(RunFor(3f, InLobby), "the back key did not leave the garage for the lobby");
         Host.RunFrames(10);
+    }
+
+    /// <summary>The marker stands on <paramref name="level"/> and its Play lies whole inside the map's view.</summary>
+    public void SeeTheMarkersPlayWhollyInTheMap(int level)
+    {
+        var lobby = MainMenu.instance!;
+        var play = Find(lobby, "Play", within: "Journey Page");
+        var view = RectTransform.For(Find(lobby, "Viewport", within: "Journey Page")).ScreenRect;
+        var at = RectTransform.For(play).ScreenRect;
+        Assert.True(OnScreen(play), $"the marker's Play on level {level} is not on screen");
+        Assert.True(at.XMin >= view.XMin - 0.5f && at.XMax <= view.XMax + 0.5f && at.YMin >= view.YMin - 0.5f && at.YMax <= view.YMax + 0.5f,
+            $"the marker's Play on level {level} [{at.X:0},{at.Y:0} {at.Width:0}x{at.Height:0}] is cut by the map's view [{view.X:0},{view.Y:0} {view.Width:0}x{view.Height:0}]");
     }
 
     /// <summary>
@@ -478,9 +511,9 @@ sealed partial class PlayerSession : IDisposable
     /// <summary>The first lobby frame after the match, when the banner may already be on its way.</summary>
     public List<string> bannerTexts = new();
 
-    public void DeclineReviveAndLeaveResults(bool watchBanner = false)
+    public void DeclineReviveAndLeaveResults(bool watchBanner = false, bool alreadyDeclined = false)
     {
-        Tap(Find(RevivePopup.instance!, "Back"));
+        if (!alreadyDeclined) Tap(Find(RevivePopup.instance!, "Back"));
         Assert.True(RunFor(5f, () => MenuController.IsMenuActive<GameEndMenu>()), "no results after the revive offer was declined");
         Assert.False(MenuController.IsMenuActive<RevivePopup>());
 
@@ -495,7 +528,7 @@ sealed partial class PlayerSession : IDisposable
             Tap(Find(results, "Continue"));
             Host.RunFrames(FramesPerSecond / 2);
         }
-        Assert.True(RunFor(60f, InLobby), "the lobby did not come back after the results");
+        Assert.True(RunFor(60f, InLobby), $"the lobby did not come back after the results (loading {LoadingScreen.IsLoading}, match {TankGame.instance != null}, lobby {MenuController.IsMenuActive<MainMenu>()}, top {(MenuController.instance?.visibleMenus.Count > 0 ? MenuController.instance.visibleMenus[^1].gameObject?.Name : "")}, advert {Quarmex.Game.Shop.AdsManager.ShowingAd})");
         if (watchBanner) return;
         Host.RunFrames(10);
     }
