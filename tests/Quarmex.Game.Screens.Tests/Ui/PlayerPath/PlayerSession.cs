@@ -495,8 +495,16 @@ sealed partial class PlayerSession : IDisposable
         var x = tank.Transform.Position.X;
         var nearest = game.enemies.Where(e => e.vehicle.IsAlive()).Select(e => e.vehicle!.Transform.Position.X)
             .OrderBy(ex => MathF.Abs(ex - x)).DefaultIfEmpty(float.PositiveInfinity).First();
-        var back = nearest < x - 1f || (quiet > 10f && quiet < 13f);
-        if (back)
+        // An enemy pressed against the tank cannot bring its barrel down onto it: long unhurt, the player leaves it room.
+        var crowded = MathF.Abs(nearest - x) < 5f && Time.CurrentTime - lastHit > 8f;
+        var back = crowded ? nearest > x : nearest < x - 1f || (quiet > 10f && quiet < 13f);
+        // Enemies that keep their distance from a tank coming at them: long unhurt, the player stands and lets them come.
+        if (!crowded && Time.CurrentTime - lastHit > 30f && quiet > 13f)
+        {
+            input.Release(Key.A);
+            input.Release(Key.D);
+        }
+        else if (back)
         {
             input.Release(Key.D);
             input.Press(Key.A);
