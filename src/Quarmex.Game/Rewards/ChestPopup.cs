@@ -119,6 +119,7 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
             MenuController.HideMenu<ChestPopup>();
             return;
         }
+        Services.KinoaManager.instance.ChestUnlocked(source, rarity.ToString());
         SetPhase(Phase.Closed);
     }
 

@@ -106,6 +106,7 @@ public sealed partial class FirebaseRemoteManager : Manager<FirebaseRemoteManage
         Step(nameof(UpdateFacebookValues), UpdateFacebookValues);
         Step(nameof(UpdateHourlyMainMenuGemsValues), UpdateHourlyMainMenuGemsValues);
         Step(nameof(UpdateReviveValues), UpdateReviveValues);
+        Step(nameof(UpdateGameModeSelectionValues), UpdateGameModeSelectionValues);
         Step(nameof(UpdateJourneyModeValues), UpdateJourneyModeValues);
         Step(nameof(UpdateSpecialOfferValues), UpdateSpecialOfferValues);
     }
@@ -256,12 +257,15 @@ public sealed partial class FirebaseRemoteManager : Manager<FirebaseRemoteManage
         Variables.instance.maxReviveCost = Config.reviveMaxCost;
     }
 
-    public static void UpdateJourneyModeValues()
+    /// <summary>The game-mode selection's deep-link button; a step of its own, so a bad value keeps the Journey map's.</summary>
+    public static void UpdateGameModeSelectionValues()
     {
         Config.qmx2DeeplinkEnabled = ReadBool(qmx2DeeplinkEnabledKey);
         Targets?.SetQmx2DeeplinkEnabled(Config.qmx2DeeplinkEnabled);
-        Config.journeyLastAvailableWorldIndex = ReadTruncated(journeyLastAvailableWorldIndexKey);
     }
+
+    public static void UpdateJourneyModeValues() =>
+        Config.journeyLastAvailableWorldIndex = ReadTruncated(journeyLastAvailableWorldIndexKey);
 
     public static void UpdateSpecialOfferValues()
     {

@@ -190,6 +190,8 @@ public sealed partial class NotificationManager
         if (Source.EventTimes is not { } times) return;
         var start = times.start < Now ? times.start.AddDays(7) : times.start;
         ScheduleNewNotification(Localization.Get("EventStartNotification"), "eventStart", start, NotificationGroup.events, true, true);
+        // An end not known yet (the minimal date) has nothing to remind of; two hours before it would not be a date at all.
+        if (times.end <= DateTime.MinValue.AddHours(2)) return;
         ScheduleNewNotification(Localization.Get("EventEndNotification", ("AMOUNT", "2")), "eventEnd", times.end.AddHours(-2), NotificationGroup.events, false, false);
     }
 

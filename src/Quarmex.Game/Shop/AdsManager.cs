@@ -258,6 +258,8 @@ public sealed partial class AdsManager : Manager<AdsManager>
 
     void OnRevenuePaid(AdRevenue revenue)
     {
+        // The live-ops service knows the interstitial kind by this spelling.
+        KinoaManager.instance.AdWatched(revenue.Kind == AdKind.Rewarded ? "rewarded" : "insterstitial", revenue.Amount, revenue.Placement);
         if (revenue.Kind != AdKind.Rewarded) return;
         var settings = AdvertSettings.instance;
         Platform.Attribution.TrackRevenue("ad_revenue", revenue.Amount, "USD", new Dictionary<string, object?>(2, StringComparer.Ordinal)

@@ -71,6 +71,32 @@ public sealed class WorldManagerLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void TheFullMapRequestCarriesThePlayersTanksDriverAndTimeZone()
+    {
+        Scene();
+        // The player has dressed the driver: a head and a hat other than the default's.
+        PlayerDataManager.SetDriverSelectedItemIndex(0, 3);
+        PlayerDataManager.SetDriverSelectedItemIndex(3, 12);
+        var driver = PlayerDataManager.GetDriverSelectedItemFullList();
+        Assert.NotEqual(PlayerDataManager.PlayerDriverDefaultSkin, driver);
+        string? sent = null;
+        var map = WorldTestScene.Map(300, WorldTestScene.Player("L", 0, 0, local: true), WorldTestScene.Player("E1", 5, 5));
+        t.Server.On(FetchWorldMapFullRequest.RequestRoute, ex =>
+        {
+            sent = ex.RequestJson;
+            return (BackendError.Ok, map);
+        });
+
+        t.Open();
+        Assert.True(t.Host.RunUntil(() => WorldManager.IsReady, 10));
+
+        var request = System.Text.Json.Nodes.JsonNode.Parse(sent!)!;
+        Assert.Equal(driver, (string?)request["driverSelectedItemsList"]);
+        Assert.Equal(PlayerDataManager.GetTimeZone(), (int?)request["timeZone"]);
+        Assert.False(string.IsNullOrEmpty((string?)request["tanks"]));
+    }
+
+    [Fact]
     public void AFullMapMakesTheMapReadyWithItsBasesBalanceAndCap()
     {
         Scene().WithMap(others: 2, varnite: 320);

@@ -215,4 +215,15 @@ public sealed class RemoteConfigurationTests : IDisposable
         Assert.Equal(8, PurchaseBonusManager.AllIAPBonuses?.Count);
         Assert.Contains(host.Messages, m => m.Contains(nameof(FirebaseRemoteManager.UpdatePurchaseBonusSettings)));
     }
+
+    [Fact]
+    public void A_deep_link_flag_that_is_no_bool_keeps_its_value_and_leaves_the_journey_map_to_its_own_step()
+    {
+        Override("{\"qmx2_deeplink_enabled\": \"maybe\", \"journey_last_world_index\": 6}");
+        Agree();
+        Start();
+        Assert.True(Config.qmx2DeeplinkEnabled);
+        Assert.Equal(6, Config.journeyLastAvailableWorldIndex);
+        Assert.Contains(host.Messages, m => m.Contains(nameof(FirebaseRemoteManager.UpdateGameModeSelectionValues), StringComparison.Ordinal));
+    }
 }

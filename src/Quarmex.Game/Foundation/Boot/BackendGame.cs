@@ -118,6 +118,9 @@ sealed class BackendGame : IBackendGame
 
     public List<TankPayload> TankPayload => PlayerDataManager.GetTankPayload();
 
+    /// <summary>The driver's items as stored, so the map shows the player's own figure on the home base and convoys.</summary>
+    public string DriverSelectedItemList => PlayerDataManager.GetDriverSelectedItemFullList();
+
     public (bool completed, int deaths, int time) QuestChainResult =>
         (PlayerDataManager.HasCompletedQuestChain(), PlayerDataManager.GetDeathsOnQuestChainCompleted(), PlayerDataManager.GetPlayTimeOnQuestChainCompleted());
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -20,6 +21,18 @@ public sealed class NotificationSource : INotificationSource
     public int DailyBonusIndex => TankPrefs.GetInt(SaveKeys.DailyBonusIndex, 0);
 
     public string NextDailyBonusBeginTime => TankPrefs.GetString(SaveKeys.NextDailyBonusBeginTime, "");
+
+    /// <summary>
+    /// The live event's window in local time, once its record was fetched and is present and its start is known;
+    /// none after a tutorial level, so a player still being shown the ropes is not reminded of events.
+    /// </summary>
+    public (DateTime start, DateTime end)? EventTimes =>
+        BackendManager.eventDataFetched && BackendManager.eventData != null && BackendManager.EventStartTime != DateTime.MinValue
+        && !PlayerDataManager.LastLevelWasTutorial
+            ? (GameClock.ToLocal(BackendManager.EventStartTime), Local(BackendManager.EventEndTime))
+            : null;
+
+    static DateTime Local(DateTime utc) => utc == DateTime.MinValue ? DateTime.MinValue : GameClock.ToLocal(utc);
 
     public bool QuestChainCompleted => PlayerDataManager.HasCompletedQuestChain();
 

@@ -52,6 +52,6 @@ public sealed class LanguageMenuPopup : MenuBase<LanguageMenuPopup>
     {
         if (Localization.CurrentLanguageCode == currentLanguage) return;
         SendLanguage();
-        // The live-ops wrapper hears of the new language here once it keeps a player profile.
+        Quarmex.Game.Services.KinoaManager.instance.UpdatePlayerLanguage(true);
     }
 }

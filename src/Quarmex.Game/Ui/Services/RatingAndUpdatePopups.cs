@@ -5,8 +5,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
-using Device = Quarmex.Engine.Platform.Platform;
-using EngineSettings = Quarmex.Engine.Settings;
 
 namespace Quarmex.Game.Ui.Services;
 
@@ -336,15 +334,6 @@ public sealed class NotificationPopup : MenuBase<NotificationPopup>
     public Button? registerForNotificationsButton, dontRegisterForNotificationsButton;
     RectTransform? panel;
 
-    /// <summary>
-    /// The answer handed to the notifications: with true the platform's permission is asked. The notification
-    /// manager's registration (permission, then its channels) takes this place once it has one.
-    /// </summary>
-    public static Action<bool> RegisterForNotifications = register =>
-    {
-        if (register) Device.Notifications.RequestPermission(_ => { });
-    };
-
     protected override void Awake()
     {
         if (panel != null) return;
@@ -361,12 +350,13 @@ public sealed class NotificationPopup : MenuBase<NotificationPopup>
 
     protected override void OnEnter()
     {
-        EngineSettings.SetInt(SaveKeys.Device.NotificationsAsked, 1);
+        PlayerDataManager.SetNotificationsPermissionAsked();
     }
 
     void Answer(bool register)
     {
-        RegisterForNotifications(register);
+        // Yes asks the platform's permission and then registers the channels; either answer settles the question.
+        Quarmex.Game.Services.NotificationManager.RegisterForNotifications(register);
         StartRoutine(CloseOnNextFrame());
     }
 

@@ -62,6 +62,7 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
 
     protected override void OnEnter()
     {
+        MenuController.HideMenu<MainMenu>(true, true);
         devTapCounter = 0;
         if (versionText != null) versionText.SetLiteral("qmx1 " + Application.Version);
         var id = BackendManager.PlayerId;

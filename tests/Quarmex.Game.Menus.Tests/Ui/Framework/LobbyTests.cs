@@ -186,6 +186,7 @@ public sealed class LobbyTests
         // The settings are in this build: their button opens the settings screen, which the back key closes.
         FindButton(MainMenu.instance!.GameObject, "Settings").OnClick.Invoke();
         Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Ui.Services.SettingsMenu>(), "Settings did not open the settings screen");
+        Assert.False(MenuController.IsMenuActive<MainMenu>(), "the lobby stayed shown under the settings screen");
         scene.PressBack();
         Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "the settings screen did not close with the back key");
 

@@ -360,22 +360,18 @@ public sealed class ServiceScreensTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_notification_question_is_marked_asked_and_closes_the_frame_after_the_answer(bool allow)
+    public void The_notification_question_is_marked_asked_registers_on_yes_and_closes_the_frame_after_the_answer(bool allow)
     {
-        bool? answer = null;
-        var previous = NotificationPopup.RegisterForNotifications;
-        NotificationPopup.RegisterForNotifications = a => answer = a;
-        try
-        {
-            var popup = MenuController.ShowMenu<NotificationPopup>(true)!;
-            Frames(1);
-            Assert.Equal(1, Settings.GetInt(SaveKeys.Device.NotificationsAsked, 0));
-            (allow ? popup.registerForNotificationsButton : popup.dontRegisterForNotificationsButton)!.Press();
-            Assert.Equal(allow, answer);
-            Assert.True(MenuController.IsMenuActive<NotificationPopup>());
-            Frames(2);
-            Assert.False(MenuController.IsMenuActive<NotificationPopup>());
-        }
-        finally { NotificationPopup.RegisterForNotifications = previous; }
+        var fakes = FakePlatform.Install();
+        var popup = MenuController.ShowMenu<NotificationPopup>(true)!;
+        Frames(1);
+        Assert.Equal(1, Settings.GetInt(SaveKeys.Device.NotificationsAsked, 0));
+        (allow ? popup.registerForNotificationsButton : popup.dontRegisterForNotificationsButton)!.Press();
+        // Yes asks the platform and, on its answer, registers the game's channels; no asks nothing.
+        Assert.Equal(allow ? 1 : 0, fakes.Notifications.PermissionRequests);
+        Assert.True(MenuController.IsMenuActive<NotificationPopup>());
+        Frames(2);
+        Assert.False(MenuController.IsMenuActive<NotificationPopup>());
+        Assert.Equal(allow ? Quarmex.Game.Services.NotificationManager.ChannelTable.Length : 0, fakes.Notifications.Channels.Count);
     }
 }
