@@ -267,7 +267,6 @@ public sealed partial class AdsManager : Manager<AdsManager>
             ["mediation"] = settings.mediationName,
             ["network"] = revenue.Network,
         });
-        KinoaManager.instance.AdWatched(revenue.Kind == AdKind.Rewarded ? "rewarded" : "insterstitial", revenue.Amount, revenue.Placement ?? "");
         // Our advert service reports no revenue precision, so the impression goes out with the unparsed value, 0.
         TankAnalytics.FirebaseAdImpressionData((long)(revenue.Amount * 1_000_000), "USD", 0, revenue.Network ?? "");
     }
