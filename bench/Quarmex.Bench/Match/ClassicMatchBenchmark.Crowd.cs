@@ -168,8 +168,10 @@ public partial class ClassicMatchBenchmark
     /// <summary>
     /// The crowd scaling report: the classic frame at each crowd size with shells scaled alike, each row holding the
     /// engine's physics step to at most 1.1 times a bare Aether step of the same bodies, and the frame per body at
-    /// 100 enemies to at most 1.3 times the frame per body at 20 (the windows of the two crowds' measured frames taken
-    /// in the same order as rounds). Ends with the table of every row.
+    /// 100 enemies to at most 1.3 times the frame per body at 20. The two crowds of that ratio are separate matches
+    /// (one match at a time), so they are played twice each, apart (20, ..., 100, ..., 20, 100): one short-framed
+    /// match a minute before the other moved the ratio from 1.35 to 2.19 between two runs. Every window of both
+    /// matches of a crowd is a round. Ends with the table of every row.
     /// </summary>
     public static void CrowdQuickReport()
     {
@@ -180,12 +182,15 @@ public partial class ClassicMatchBenchmark
         foreach (var enemies in CrowdSizes)
             if (string.IsNullOrEmpty(only) || only == enemies.ToString())
                 rows.Add(SteadyFrame(enemies, enemies * ShellsPerEnemy));
+        if (string.IsNullOrEmpty(only))
+            foreach (var enemies in (int[])[PerBodySmall, PerBodyLarge])
+                rows.Add(SteadyFrame(enemies, enemies * ShellsPerEnemy));
         Console.WriteLine("crowd scaling: enemies, shells, bodies in the world on average, frame ms, frame per body µs (thread time), engine physics step / bare Aether");
         foreach (var r in rows)
             Console.WriteLine($"  {r.Enemies,4} {r.Bullets,5} {r.Bodies,7:F0} {r.FrameMs,8:F3} {r.PerBodyUs,7:F2} {r.PhysicsRatio,6:F2}");
-        var small = rows.Find(r => r.Enemies == PerBodySmall);
-        var large = rows.Find(r => r.Enemies == PerBodyLarge);
-        if (small == null || large == null) return;
-        Budget.RatioOfMiddleRuns($"crowd: frame per body, {PerBodyLarge} / {PerBodySmall} enemies", small.PerBodyWindows, large.PerBodyWindows, 1.3);
+        double[] Windows(int enemies) => rows.Where(r => r.Enemies == enemies).SelectMany(r => r.PerBodyWindows).ToArray();
+        var (small, large) = (Windows(PerBodySmall), Windows(PerBodyLarge));
+        if (small.Length == 0 || large.Length == 0) return;
+        Budget.RatioOfMiddleRuns($"crowd: frame per body, {PerBodyLarge} / {PerBodySmall} enemies", small, large, 1.3);
     }
 }
