@@ -1,3 +1,4 @@
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Bench.Match;
@@ -18,8 +19,18 @@ public partial class ClassicMatchBenchmark
     /// <summary>How far above the ground under it each layer of a heaped crowd is put in: a little over a tank's height.</summary>
     const float HeapLayerHeight = 2.5f;
 
-    /// <summary>The most layers a crowd is heaped in: one that needs more does not fit the kept ground.</summary>
-    const int HeapLayersMost = 4;
+    /// <summary>
+    /// The most layers a crowd is heaped in: one that needs more does not fit the kept ground. 200 enemies need 7 on
+    /// the 99 units the ground strip keeps ahead of the held player.
+    /// </summary>
+    const int HeapLayersMost = 8;
+
+    /// <summary>
+    /// The frames a crowd is warmed in before it is measured: a heap over three layers high falls about in its first
+    /// seconds (its top tanks roll off the front and into the wall), so it is given longer to settle into the heaps
+    /// a fight of that size stands in before the enemies put in again are counted.
+    /// </summary>
+    int CrowdWarmFrames => 180 + 120 * Math.Max(0, crowdLayers - 3);
 
     /// <summary>The layers the crowd is heaped in: one (a row along the ground) unless it does not fit the kept ground.</summary>
     int crowdLayers = 1;
@@ -128,5 +139,58 @@ public partial class ClassicMatchBenchmark
         Alive.Require(on >= 0.9 * enemyCount,
             $"{what}: {on} of {enemyCount} enemies on the ground the match keeps at the end of the measured frames (at least nine in ten)");
         return on;
+    }
+
+    /// <summary>The crowds the scaling report puts in, each with ten shells in flight for every enemy.</summary>
+    static readonly int[] CrowdSizes = [10, 20, 50, 100, 200];
+
+    /// <summary>Shells in flight for each enemy of a crowd: 200 for 20, as in the classic frame.</summary>
+    const int ShellsPerEnemy = Bullets / Enemies;
+
+    /// <summary>The measured frames of a crowd are read in windows of this many: each window one round of the per-body ratio.</summary>
+    const int CrowdWindow = 50;
+
+    /// <summary>The per-body frame at the larger crowd against the smaller: a crowd is to cost about the same per body at any size.</summary>
+    const int PerBodySmall = 20, PerBodyLarge = 100;
+
+    /// <summary>
+    /// One crowd's figures: its bodies in the world on average, the frame, the frame per body in the thread's own time
+    /// for each window of <see cref="CrowdWindow"/> measured frames, and the engine's physics step over the bare one.
+    /// </summary>
+    internal sealed record CrowdFigures(int Enemies, int Bullets, double Bodies, double FrameMs, double[] PerBodyWindows, double PhysicsRatio)
+    {
+        public double PerBodyUs => 1000 * BenchRatio.Median(PerBodyWindows);
+    }
+
+    /// <summary>The bodies in the engine's world now (0 before it has one).</summary>
+    static int BodiesInWorld() => Physics2D.CurrentWorld?.BodyList.Count ?? 0;
+
+    /// <summary>
+    /// The crowd scaling report: the classic frame at each crowd size with shells scaled alike, each row holding the
+    /// engine's physics step to at most 1.1 times a bare Aether step of the same bodies, and the frame per body at
+    /// 100 enemies to at most 1.3 times the frame per body at 20. The two crowds of that ratio are separate matches
+    /// (one match at a time), so they are played twice each, apart (20, ..., 100, ..., 20, 100): one short-framed
+    /// match a minute before the other moved the ratio from 1.35 to 2.19 between two runs. Every window of both
+    /// matches of a crowd is a round. Ends with the table of every row.
+    /// </summary>
+    public static void CrowdQuickReport()
+    {
+        // QUARMEX_CROWD_ONLY=small stops after the 20-enemy frame, so a profile sees that frame alone; =N runs the N-enemy one alone.
+        var only = Environment.GetEnvironmentVariable("QUARMEX_CROWD_ONLY");
+        if (string.Equals(only, "small", StringComparison.OrdinalIgnoreCase)) only = PerBodySmall.ToString();
+        var rows = new List<CrowdFigures>();
+        foreach (var enemies in CrowdSizes)
+            if (string.IsNullOrEmpty(only) || only == enemies.ToString())
+                rows.Add(SteadyFrame(enemies, enemies * ShellsPerEnemy));
+        if (string.IsNullOrEmpty(only))
+            foreach (var enemies in (int[])[PerBodySmall, PerBodyLarge])
+                rows.Add(SteadyFrame(enemies, enemies * ShellsPerEnemy));
+        Console.WriteLine("crowd scaling: enemies, shells, bodies in the world on average, frame ms, frame per body µs (thread time), engine physics step / bare Aether");
+        foreach (var r in rows)
+            Console.WriteLine($"  {r.Enemies,4} {r.Bullets,5} {r.Bodies,7:F0} {r.FrameMs,8:F3} {r.PerBodyUs,7:F2} {r.PhysicsRatio,6:F2}");
+        double[] Windows(int enemies) => rows.Where(r => r.Enemies == enemies).SelectMany(r => r.PerBodyWindows).ToArray();
+        var (small, large) = (Windows(PerBodySmall), Windows(PerBodyLarge));
+        if (small.Length == 0 || large.Length == 0) return;
+        Budget.RatioOfMiddleRuns($"crowd: frame per body, {PerBodyLarge} / {PerBodySmall} enemies", small, large, 1.3);
     }
 }

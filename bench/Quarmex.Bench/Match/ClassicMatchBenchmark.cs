@@ -331,7 +331,7 @@ public partial class ClassicMatchBenchmark
     /// copies' garbage (a whole world every 20 frames) brought collections into the timed frames, and stepping a second
     /// world between two frames leaves the game's own data out of the caches.
     /// </summary>
-    static void SteadyFrame(int enemies, int bullets)
+    static CrowdFigures SteadyFrame(int enemies, int bullets)
     {
         var bench = new ClassicMatchBenchmark { enemyCount = enemies, bulletCount = bullets };
         try
@@ -353,7 +353,7 @@ public partial class ClassicMatchBenchmark
             var warmClock = new FrameClock();
             warmClock.Attach();
             var warmPairing = new PairedBareStep(WarmCopySteps, PairedCopySteps);
-            for (var i = 0; i < 180; i++)
+            for (var i = 0; i < bench.CrowdWarmFrames; i++)
             {
                 bench.TopUpEnemies();
                 bench.TopUpBullets();
@@ -369,18 +369,23 @@ public partial class ClassicMatchBenchmark
             clock.Attach();
             var sw = new Stopwatch();
             double whole = 0, fixedLogic = 0, physics = 0, framePass = 0, latePass = 0, world = 0, ui = 0, rest = 0, worst = 0;
-            long bytes = 0;
+            long bytes = 0, bodySum = 0;
             int shellSum = 0, liveSum = 0, gcs = GC.CollectionCount(0);
+            var windows = new double[MeasuredSteps / CrowdWindow];
             for (var i = 0; i < MeasuredSteps; i++)
             {
                 bench.TopUpEnemies();
                 liveSum += bench.LiveEnemies();
                 bench.TopUpBullets();
                 shellSum += g.bullets.Count;
+                var bodies = BodiesInWorld();
+                bodySum += bodies;
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var cpu = CpuClock.Now();
                 sw.Restart();
                 host.RunFrame();
                 sw.Stop();
+                windows[i / CrowdWindow] += (CpuClock.Now() - cpu) / CrowdWindow / Math.Max(1, bodies);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 var ms = sw.Elapsed.TotalMilliseconds;
                 whole += ms;
@@ -430,6 +435,7 @@ public partial class ClassicMatchBenchmark
                 $"; {pairedGcs} gen-0 collections with the copies' garbage");
             Budget.Ratio($"classic frame, {enemies} enemies: engine physics step / bare Aether step", pairing.Rounds, 1.1);
             if (enemies <= 20) SettledFrame(bench, frame, what);
+            return new CrowdFigures(enemies, bullets, bodySum / n, frame, windows, pairing.Ratio);
         }
         finally
         {
@@ -532,15 +538,6 @@ public partial class ClassicMatchBenchmark
         {
             bench.TearDown();
         }
-    }
-
-    /// <summary>The two crowded frames alone (20 and 100 enemies), without the scripted match: the quick loop for their cost.</summary>
-    public static void CrowdQuickReport()
-    {
-        SteadyFrame(Enemies, Bullets);
-        // QUARMEX_CROWD_ONLY=small stops after the 20-enemy frame, so a profile sees that frame alone.
-        if (string.Equals(Environment.GetEnvironmentVariable("QUARMEX_CROWD_ONLY"), "small", StringComparison.OrdinalIgnoreCase)) return;
-        SteadyFrame(100, 1000);
     }
 
     public static void QuickReport()
