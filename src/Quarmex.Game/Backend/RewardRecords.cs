@@ -37,14 +37,6 @@ public class BackendReward
     public int amount;
     public string data = "";
 
-    /// <summary>A backend reward with the type, rarity and amount of a pool reward (id and data left empty).</summary>
-    public static BackendReward From(BasicReward reward) => new()
-    {
-        type = (int)reward.type,
-        rarity = (int)reward.rarity,
-        amount = reward.amount,
-    };
-
     public BackendReward ToBase() => new() { id = id, type = type, rarity = rarity, amount = amount, data = data };
 }
 
@@ -112,4 +104,19 @@ public enum ChallengeEventType
     BossTurmoil = 6,
     Domination = 7,
     Touchdown = 8,
+}
+
+/// <summary>The pool reward's operation that makes a backend reward of it (the record lives a tier below the backend).</summary>
+public static class BasicRewardBackend
+{
+    extension(BasicReward reward)
+    {
+        /// <summary>A backend reward with the type, rarity and amount of the reward; its id and data left empty.</summary>
+        public BackendReward ToBackendReward() => new()
+        {
+            type = (int)reward.type,
+            rarity = (int)reward.rarity,
+            amount = reward.amount,
+        };
+    }
 }

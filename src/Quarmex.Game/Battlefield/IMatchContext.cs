@@ -140,6 +140,9 @@ public interface IMatchContext
     void SetTankOnFire(Vehicle? vehicle, bool value);
     void SetTankOnRadiation(Vehicle? vehicle, bool value);
 
+    /// <summary>The sparkle a tank shows when its health goes up (an object made under the tank).</summary>
+    Prefab sparkleParticlePrefab { get; }
+
     /// <summary>Heals the player's tank by a share of its maximum health, with sound and sparkle.</summary>
     void GivePlayerHealth(Vehicle? player, float percentage);
 

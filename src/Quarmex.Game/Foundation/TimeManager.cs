@@ -16,10 +16,19 @@ public sealed class TimeManager : Behaviour
 {
     public const int PacketSize = 48;
     public const int ServerPort = 123;
+    /// <summary>How long one request waits for its answer; the query then ends rather than waiting on for good.</summary>
     public const int ReceiveTimeoutMs = 5000;
+
+    /// <summary>
+    /// Failed answers after which the query gives up: a server that keeps answering with errors is not asked again
+    /// and again at once for as long as the game runs.
+    /// </summary>
     public const int MaxFailedReceives = 3;
 
-    /// <summary>Leap indicator 0, version 3, mode 3 (client).</summary>
+    /// <summary>
+    /// Leap indicator 0, version 3, mode 3 (client). The version is the protocol's own: a request claiming version 7
+    /// (0x3B) names a version that does not exist, and a strict server drops it.
+    /// </summary>
     public const byte RequestHeader = 0x1B;
 
     /// <summary>Ticks of 1 January 1900, where the protocol's seconds begin.</summary>
@@ -55,7 +64,7 @@ public sealed class TimeManager : Behaviour
     {
         if (instance != null && instance != this && instance.IsAlive())
         {
-            Destroy(this);
+            Destroy(GameObject);
             return;
         }
         instance = this;
@@ -79,8 +88,9 @@ public sealed class TimeManager : Behaviour
             using var receive = new SocketAsyncEventArgs();
             receive.SetBuffer(buffer, 0, PacketSize);
             var wait = new WaitForSocketAsync(socket.ReceiveAsync, receive);
-            var waited = Stopwatch.StartNew();
-            while (wait.KeepWaiting && waited.ElapsedMilliseconds < ReceiveTimeoutMs) yield return null;
+            // Waited on the engine's real-time clock, which a paused match does not stop.
+            var giveUpAt = Time.RealtimeSinceStartupDouble + ReceiveTimeoutMs / 1000.0;
+            while (wait.KeepWaiting && Time.RealtimeSinceStartupDouble < giveUpAt) yield return null;
             if (wait.KeepWaiting)
             {
                 Log.Warning($"Network time: no answer from {host} within {ReceiveTimeoutMs} ms.");

@@ -183,14 +183,8 @@ public sealed class LevelLoader : Behaviour
     static bool JourneyNight() =>
         PlayerDataManager.selectedGameMode == GameMode.Journey && JourneyLogic.SelectedLevel is { useNightTheme: true };
 
-    /// <summary>The ground settings of a mode: arena for Arena, Arena2v2 and Event, boss rush, Commander, adventure otherwise.</summary>
-    public static Variables.GroundGenerationSettings GroundGenerationSettingsFor(Variables v, GameMode mode) => mode switch
-    {
-        GameMode.Arena or GameMode.Arena2v2 or GameMode.Event => v.arenaGenerationSettings,
-        GameMode.BossRush => v.bossRushGenerationSettings,
-        GameMode.Commander => v.commanderGenerationSettings,
-        _ => v.adventureGenerationSettings,
-    };
+    /// <summary>The ground settings of a mode, as the tuning database gives them.</summary>
+    public static Variables.GroundGenerationSettings GroundGenerationSettingsFor(Variables v, GameMode mode) => v.GetGroundGenerationSettings(mode);
 
     /// <summary>
     /// The arena ground's length factor for a random value r in 0..1 and the variance v: 1/v at r = 0, 1 at r = 0.5,

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
@@ -232,45 +233,13 @@ public sealed class MatchBosses : MatchPart
         if (TankGame.OnBossIntro?.Invoke(game, bossFight) is { } intro) game.StartRoutine(intro);
     }
 
-    /// <summary>
-    /// A boss of the selected level by its boss weights, avoiding the last boss (-1: none); enemy type 0 when the
-    /// level names no boss.
-    /// </summary>
+    /// <summary>A boss of the selected level by its boss weights, avoiding the last boss (-1: none); enemy type 0 when the level names no boss.</summary>
     public static int PickRandomBoss(int last)
     {
-        var levels = Variables.instance.levels;
-        if (levels.Count == 0) return 0;
-        var level = levels[Math.Clamp(TankGame.SelectedLevel, 0, levels.Count - 1)];
-        var bosses = level.bosses;
-        if (bosses.Length == 0) return 0;
-        var weights = level.bossWeighting;
-        if (weights.Length == bosses.Length)
-        {
-            var total = 0f;
-            for (var i = 0; i < bosses.Length; i++)
-                if (bosses[i] != last || last == -1) total += weights[i];
-            var r = Rand.Range(0f, total);
-            var typeIndex = bosses[^1];
-            var sum = 0f;
-            for (var i = 0; i < bosses.Length; i++)
-            {
-                if (bosses[i] == last && last != -1) continue;
-                sum += weights[i];
-                if (sum >= r)
-                {
-                    typeIndex = bosses[i];
-                    break;
-                }
-            }
-            return typeIndex;
-        }
-        var pick = bosses[0];
-        for (var attempt = 0; attempt < bosses.Length; attempt++)
-        {
-            pick = bosses[Rand.Range(0, bosses.Length)];
-            if (pick != last) break;
-        }
-        return pick;
+        var v = Variables.instance;
+        if (v.levels.Count == 0) return 0;
+        v.GetRandomBoss(last, out var typeIndex);
+        return typeIndex;
     }
 
     /// <summary>

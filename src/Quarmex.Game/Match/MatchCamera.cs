@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
@@ -193,9 +194,7 @@ public sealed class MatchCamera : MatchPart
         var vars = Variables.instance;
         var baseSize = MathF.Max(game.cameraMinimumSize, game.cameraMaximumSize);
         if (!(baseSize > 0f)) baseSize = game.igCamera.IsAlive() ? game.igCamera.OrthographicSize : 6f;
-        var i = (int)level;
-        var lo = (uint)i < (uint)vars.cameraMinZoomAmounts.Length ? vars.cameraMinZoomAmounts[i] : 1f;
-        var hi = (uint)i < (uint)vars.cameraMaxZoomAmounts.Length ? vars.cameraMaxZoomAmounts[i] : 1f;
+        var (lo, hi) = vars.GetCameraMinMaxZoomForLevel(level);
         if (!(lo > 0f)) lo = 1f;
         if (!(hi >= lo)) hi = lo;
         game.cameraMinimumSize = baseSize * lo;

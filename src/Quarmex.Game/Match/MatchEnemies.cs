@@ -125,7 +125,7 @@ public sealed class MatchEnemies : MatchPart
             var free = EnemyVariables.instance.enemiesAliveMaxCount - game.enemies.Count;
             if (free >= 1 && level != null && playerX > game.nextSpawnPosition - level.spawnRadius)
             {
-                game.nextSpawnPosition = EnemySpawnRules.NextSpawnPosition(level, game.nextSpawnPosition);
+                game.nextSpawnPosition = vars.GetRandomEnemySpawnOffset(game.nextSpawnPosition);
                 game.spawnCount++;
                 var left = game.gameModeLogic.EnemiesLeftBeforeNextBoss();
                 var group = GetEnemySpawnGroupSize(game.nextSpawnPosition, left);
@@ -148,7 +148,7 @@ public sealed class MatchEnemies : MatchPart
 
         if (level != null && game.gameModeLogic.HasRandomHazardSpawning() && playerX > game.nextSpawnPosition_Hazard - vars.spawnRadius_Hazard)
         {
-            game.nextSpawnPosition_Hazard = EnemySpawnRules.NextHazardPosition(level, game.nextSpawnPosition_Hazard);
+            game.nextSpawnPosition_Hazard = vars.GetRandomTrapSpawnOffset(game.nextSpawnPosition_Hazard);
             var hx = game.nextSpawnPosition_Hazard;
             SpawnHazard(HazardsManager.GetRandomHazardousEntity(), new Vector2(hx, game.GetGroundHeight(hx, true)), HazardsManager.hazardsList.hazardMaxLevel, null);
         }
@@ -231,7 +231,7 @@ public sealed class MatchEnemies : MatchPart
             var lvl = SelectedLevelData();
             if (lvl == null) return null;
             var tutorial = PlayerDataManager.IsFirstTimeUser && !PlayerDataManager.BeenInAppBefore;
-            EnemySpawnRules.GetRandomEnemy(lvl, ev.enemies, game.enemiesSpawned, game.enemyCountByType, out typeIndex, tutorial, bossCompanion);
+            Variables.instance.GetRandomEnemy(game.enemiesSpawned, game.enemyCountByType, out typeIndex, tutorial, bossCompanion);
         }
         else typeIndex = enemyVariablesIndex;
         if ((uint)typeIndex >= (uint)ev.enemies.Count) return null;
@@ -411,7 +411,7 @@ public sealed class MatchEnemies : MatchPart
     public int GetEnemySpawnGroupSize(float spawnPosition, int max)
     {
         var lvl = SelectedLevelData();
-        return lvl == null ? 1 : EnemySpawnRules.GetRandomGroupSize(lvl, spawnPosition, max);
+        return lvl == null ? 1 : Variables.instance.GetRandomGroupSize(spawnPosition, max);
     }
 
     // ---- hazards ----

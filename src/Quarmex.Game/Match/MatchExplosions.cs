@@ -295,7 +295,9 @@ public sealed class MatchExplosions : MatchPart
         if (!effect.IsAlive()) return;
         effect.Transform.Position = position;
         effect.SetActive(true);
-        var ps = effect.GetComponent<ParticleSystem>() ?? effect.GetComponentInChildren<ParticleSystem>(true);
+        // An explosion in the skins of its shooter's tank plays the look of the skin its last shot gave it.
+        var look = effect.GetComponent<SkinChanger>() is { } skins ? skins.EnableCorrectSkinObjects(skins.skin) ?? effect : effect;
+        var ps = look.GetComponent<ParticleSystem>() ?? look.GetComponentInChildren<ParticleSystem>(true);
         if (ps == null) return;
         ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         ps.Play(true);

@@ -229,7 +229,7 @@ public sealed class MatchGround
             var n = hill.mode switch
             {
                 Variables.Hill.Mode.Sin => MathF.Sin((s + hill.offset) * 3.1415927f),
-                Variables.Hill.Mode.PerlinNoise => Mathf.PerlinNoise(s + hill.offset, 0f),
+                Variables.Hill.Mode.PerlinNoise => Variables.instance.GetPerlinNoise(s + hill.offset, 0f),
                 _ => 0f,
             };
             var c = SignedPow(n, hill.pow) * hill.amplitude;

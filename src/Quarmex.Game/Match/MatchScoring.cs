@@ -219,15 +219,8 @@ public sealed class MatchScoring : MatchPart
     /// <summary>The death-bomb ability exists for the selected mode (no mode excludes it yet).</summary>
     static bool DeathBombAvailableForMode() => AbilitiesManager.GetAbilityDetails(AbilityType.DeathBomb) != null;
 
-    /// <summary>The force factor of a wreck: the death-force curve at |hp| / its health cap, unclamped; 1 without a curve.</summary>
-    public static float DeathForceFactor(float hp)
-    {
-        var v = Variables.instance;
-        var curve = v.tankDeathForceHpFactorCurve;
-        if (curve == null) return 1f;
-        var cap = v.tankDeathForceHpFactorHpCap;
-        return curve.Evaluate(cap > 0f ? MathF.Abs(hp) / cap : 0f);
-    }
+    /// <summary>The force factor of a wreck: the tuning database's death force for its health.</summary>
+    public static float DeathForceFactor(float hp) => Variables.instance.EvaluateDeathForceFactor(hp);
 
     // ---- score ----
 
@@ -353,6 +346,7 @@ public sealed class MatchScoring : MatchPart
         if (!player.IsAlive() || game == null) return;
         game.StartRoutine(game.GiveHealthToPlayer(player, MatchLevelUps.ShareOfHealth(player._stats.health, percentage)));
         AudioMap.PlayOnceAt("revive", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        player.ShowHealSparkle();
     }
 
     /// <summary>Starts the rapid-reload boost on the tank.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Weapons.Pickups;
 
 namespace Quarmex.Game.Match;
@@ -14,6 +15,16 @@ public sealed partial class TankGame
     public string? reloadBoostPack = "reloadBoostPack";
     public string? doubleDamageBoostPack = "doubleDamageBoostPack";
     public string? abilityLevelUpPackPrefab = "abilityLevelUpPack";
+
+    /// <summary>The sparkle a tank shows when its health goes up: green and white stars rising through it.</summary>
+    public Prefab sparkleParticlePrefab = HealSparkle;
+
+    static readonly Prefab HealSparkle = new("HealSparkle", go =>
+    {
+        // The cone points along the object's right-hand axis: turned a quarter, the stars rise.
+        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+        ParticleLooks.Add(go, ParticleLooks.HealSparkle, Vehicles.TankBuilder.Texture);
+    });
 
     public delegate void BoosterChargeReadyDelegate();
     public delegate void DoubleDamageBoostDelegate(float seconds);

@@ -54,6 +54,7 @@ public sealed partial class TankGame
     string? IMatchContext.shockwavePrefab => shockwavePrefab;
     string? IMatchContext.minePrefab => minePrefab;
     string? IMatchContext.forceFieldPrefab => forceFieldPrefab;
+    Prefab IMatchContext.sparkleParticlePrefab => sparkleParticlePrefab;
     string? IMatchContext.reloadBoostPack => reloadBoostPack;
     string? IMatchContext.doubleDamageBoostPack => doubleDamageBoostPack;
     BossFight? IMatchContext.bossFight => bossFight;

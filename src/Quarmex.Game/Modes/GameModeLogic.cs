@@ -313,7 +313,7 @@ public class GameModeLogic : IGameMode, IModeRules
     {
         var levels = Variables.instance.levels;
         var level = TankGame.SelectedLevel;
-        return (uint)level < (uint)levels.Count ? Opponents.EnemySpawnRules.NextSpawnPosition(levels[level], nextSpawnPosition) : nextSpawnPosition;
+        return (uint)level < (uint)levels.Count ? Variables.instance.GetRandomEnemySpawnOffset(nextSpawnPosition) : nextSpawnPosition;
     }
 
     /// <summary>The x of the next hazard where hazards are not random: the level's next hazard gap ahead of the last one.</summary>
@@ -321,7 +321,7 @@ public class GameModeLogic : IGameMode, IModeRules
     {
         var levels = Variables.instance.levels;
         var level = TankGame.SelectedLevel;
-        return (uint)level < (uint)levels.Count ? Opponents.EnemySpawnRules.NextHazardPosition(levels[level], nextSpawnPosition) : nextSpawnPosition;
+        return (uint)level < (uint)levels.Count ? Variables.instance.GetRandomTrapSpawnOffset(nextSpawnPosition) : nextSpawnPosition;
     }
 
     /// <summary>Places <paramref name="numTraps"/> catalogue hazards at the origin (none when the catalogue has none to give).</summary>

@@ -142,10 +142,13 @@ public sealed partial class PlayerDataManager
             if (card.type == CardType.BoosterCard) AddBoosterCards(card.id, card.count, true);
             else if (card.type == CardType.TankCard) AddTankCards(card.id, card.count);
         }
+        // The chest's coins and gems fly to the top bar and count its counters up there: the counters wait for them.
+        CounterRefreshHeld?.Invoke(CurrencyType.Coins);
         AddCoins(rewards.coins, false, false);
         TankAnalytics.ReceivedCoinsAsReward("chest", rewards.coins);
         if (rewards.gems > 0)
         {
+            CounterRefreshHeld?.Invoke(CurrencyType.Gems);
             AddGems(rewards.gems, false);
             TankAnalytics.ReceivedGemsAsReward("chest", rewards.gems);
         }

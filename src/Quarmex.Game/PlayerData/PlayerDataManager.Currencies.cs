@@ -87,18 +87,23 @@ public sealed partial class PlayerDataManager
 
     /// <summary>
     /// Takes coins. Returns false and changes nothing when the balance is short or the amount is negative;
-    /// otherwise lowers the balance, records the payable and the spent total. Saves only when asked.
+    /// otherwise lowers the balance, records the payable and the spent total. Saves only when asked. Without
+    /// <paramref name="autoRefreshCount"/> the top bar's coin counter stops refreshing itself for a moment, so that
+    /// the caller can count it down.
     /// </summary>
     public static bool TakeCoins(int coins, bool forceSaveAndSendToCloud, bool autoRefreshCount)
     {
         int balance = GetCoins();
+        // A negative spend is refused as the gem spend is: it would mint coins and lower the spent total.
         if (coins < 0 || balance - coins < 0) return false;
+        if (!autoRefreshCount) CounterRefreshHeld?.Invoke(CurrencyType.Coins);
         TankPrefs.SetInt(CoinsKey, balance - coins);
         TransactionManager.AddPayableToOngoingTransaction(TransactionManager.GetCoinTransactionElement(coins));
         int spent = TankPrefs.GetInt(CoinsSpentKey, 0);
         SendSpendAttribution(TankAnalytics.AttributionEvent.CoinsSpent, CoinsSpentAttributionThresholds, spent, coins);
         TankPrefs.SetInt(CoinsSpentKey, ClampBalance((long)spent + coins));
         if (forceSaveAndSendToCloud) TankPrefs.SaveAndSendToCloud(false);
+        // Reported as a coin spend: each currency's spend from the out-of-currency screen goes under its own name.
         CurrencySpent?.Invoke(CurrencyType.Coins);
         return true;
     }
@@ -106,11 +111,13 @@ public sealed partial class PlayerDataManager
     /// <summary>
     /// Takes gems. Returns false and changes nothing when the balance is short or the amount is negative;
     /// otherwise lowers the balance, raises the gems-spent event and records the payable. Saves only when asked.
+    /// Without <paramref name="autoRefreshCount"/> the gem counter holds its number for the caller, as for coins.
     /// </summary>
     public static bool TakeGems(int amount, bool forceSaveAndSendToCloud, bool autoRefreshCount)
     {
         int balance = GetGems();
         if (amount < 0 || balance < amount) return false;
+        if (!autoRefreshCount) CounterRefreshHeld?.Invoke(CurrencyType.Gems);
         TankPrefs.SetInt(GemsKey, Math.Max(0, balance - amount));
         EventManager.OnGemsSpent(amount);
         int spent = TankPrefs.GetInt(GemsSpentKey, 0);
@@ -137,6 +144,10 @@ public sealed partial class PlayerDataManager
     /// <summary>A transaction without its own failure handling fell short: the currency, the balance after the price
     /// (negative, the shortfall) and the menu that asked. The shop opens the out-of-currency popup.</summary>
     public static event Action<CurrencyType, int, string>? OutOfCurrency;
+
+    /// <summary>Coins or gems are about to be taken by a caller that animates the counter itself: the top bar's
+    /// counter of that currency stops refreshing itself for a moment.</summary>
+    public static event Action<CurrencyType>? CounterRefreshHeld;
 
     /// <summary>Coins or gems were taken (the screens report a spend made where the out-of-currency popup came from).</summary>
     public static event Action<CurrencyType>? CurrencySpent;

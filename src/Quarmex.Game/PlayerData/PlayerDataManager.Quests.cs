@@ -189,6 +189,29 @@ public sealed partial class PlayerDataManager
         TankPrefs.Save();
     }
 
+    /// <summary>
+    /// Every active quest at its target, tank parts kept; an entry whose quest is gone is dropped and a quest listed
+    /// twice is kept once. Saves, then tells a shown quest screen to lay its rows out again.
+    /// </summary>
+    public static void CompleteAllQuests()
+    {
+        var seen = new HashSet<int>();
+        var rebuilt = new List<string>();
+        foreach (var entry in GetCurrentQuests())
+        {
+            if (!TryQuestIndex(entry, out var i) || !seen.Add(i) || Quests.GetQuest(i) is not { } quest) continue;
+            var parts = entry.Split('-');
+            var target = quest.maxProgression.ToString(CultureInfo.InvariantCulture);
+            rebuilt.Add(parts[0] + "-" + target + (parts.Length >= 3 ? "-" + parts[2] : ""));
+        }
+        TankPrefs.SetString(currentQuestsKey, JoinQuestList(rebuilt));
+        TankPrefs.Save();
+        AllQuestsCompleted?.Invoke();
+    }
+
+    /// <summary>Every active quest was set to its target at once (the quest screen, when shown, fills its rows again).</summary>
+    public static event Action? AllQuestsCompleted;
+
     // ---- daily batch ----
 
     /// <summary>One record per daily entry, active then claimed; empty during the chain. Index 0 is never listed.</summary>

@@ -38,6 +38,9 @@ public sealed partial class PlayerDataManager
     /// <summary>Whether the seasonal popup is to greet the player (set after an update, cleared once it was shown).</summary>
     public static void SetShowSeasonPopup(bool show) => TankPrefs.SetInt(SaveKeys.ShowSeasonalPopup, show ? 1 : 0);
 
+    /// <summary>The seasonal popup is still to greet the player.</summary>
+    public static bool GetShowSeasonalPopup() => TankPrefs.GetInt(SaveKeys.ShowSeasonalPopup, 0) != 0;
+
     // ---- December calendar ----
 
     /// <summary>The December day of the server date (1..31); -1 outside December, unsynchronised or offline.</summary>

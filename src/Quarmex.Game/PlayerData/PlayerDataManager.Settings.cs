@@ -29,4 +29,12 @@ public sealed partial class PlayerDataManager
     }
 
     public static void SetSelectedZoomLevel(Variables.CameraZoomLevel level) => Settings.SetInt(SaveKeys.Device.ZoomLevel, (int)level);
+
+    /// <summary>Free zombie-mode runs left: three on a new save.</summary>
+    public static int GetFreeZombieModeSessionsRemaining() => TankPrefs.GetInt(SaveKeys.FreeZombieModeSessions, 3);
+
+    public static void SetFreeZombieModeSessionsRemaining(int num) => TankPrefs.SetInt(SaveKeys.FreeZombieModeSessions, num);
+
+    /// <summary>One free run used; the count is not held at 0, so a run taken with none left reads as -1.</summary>
+    public static void DecrementFreeZombieModeSessionsRemaining() => SetFreeZombieModeSessionsRemaining(GetFreeZombieModeSessionsRemaining() - 1);
 }

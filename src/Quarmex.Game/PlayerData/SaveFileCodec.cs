@@ -15,6 +15,9 @@ namespace Quarmex.Game.PlayerData;
 /// <see cref="MaxFileBytes"/>) reads as "no store"; a value the store cannot hold (a fraction, an integer beyond 32
 /// bits, a boolean, null, a nested value, a key or text that is no valid Unicode) drops only its own key.
 /// </summary>
+// The write is one pass (JSON, both scrambling salts, UTF-8, Base64) into reused buffers and the read the same
+// backwards, rather than a chain of separate encrypt, decrypt and text-conversion steps each making its own string:
+// a save has to stay within a few milliseconds.
 internal sealed class SaveFileCodec
 {
     /// <summary>Largest file the reader looks at; a real store is tens of kilobytes.</summary>

@@ -15,6 +15,8 @@ namespace Quarmex.Game.PlayerData;
 /// save leaves the old file whole; a file that cannot be written hands its save to the other one. A file that cannot
 /// be read counts as empty and never wins over a readable one; a value that cannot be read drops only its key.
 /// </summary>
+// Each public operation is its own implementation: no private twin that it only forwards to. Where the private write
+// differs (the cloud upload and the resets write without stamping "fileTime"), that is a separate operation.
 public static partial class TankPrefs
 {
     public enum SaveLocation

@@ -47,6 +47,14 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
         currentChestProgression = PlayerDataManager.GetQuestChestProgression();
         questTimeContainer!.SetActive(PlayerDataManager.HasCompletedQuestChain());
         UpdateTimer();
+        PlayerDataManager.AllQuestsCompleted -= EnableQuestElements;
+        PlayerDataManager.AllQuestsCompleted += EnableQuestElements;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        PlayerDataManager.AllQuestsCompleted -= EnableQuestElements;
     }
 
     protected override void OnEnter()

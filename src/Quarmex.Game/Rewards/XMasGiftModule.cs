@@ -94,7 +94,7 @@ public sealed class XMasGiftModule : MenuModule
         menuType is GameModeMenu.Journey or GameModeMenu.Classic or GameModeMenu.Versus or GameModeMenu.Event
         && RemoteManager.GetCurrentActiveSeason() == SeasonalHoliday.Christmas
         && PlayerDataManager.IsXmasPresentReady
-        && TankPrefs.GetInt(SaveKeys.ShowSeasonalPopup, 0) == 0;
+        && !PlayerDataManager.GetShowSeasonalPopup();
 
     /// <summary>Present, dot and shadow and the touch area on or off; either part alone when asked.</summary>
     public void EnableXmasPresentAndTouchArea(bool enabled, bool onlyTouchArea, bool onlyPresent)

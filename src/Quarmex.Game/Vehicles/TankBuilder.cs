@@ -221,6 +221,7 @@ public static class TankBuilder
         }
         container.bulletShootTransforms = shootTransforms;
         container.bulletMuzzles = flashes;
+        if (tank.bullet.type == BulletType.Slingshot && muzzles.Length > 0) BuildSling(container, root, gun, M(muzzles[0]), sx, layer, palette);
 
         // The driver wears the template's look until it is dressed from the driver catalogue; a roster tank's loose copy waits in the hatch.
         var look = new DriverFigure.StartLook(TankArt.Torso(palette), TankArt.Head(), TankArt.Hat(t.hat, t.hatColor));
@@ -511,6 +512,31 @@ public static class TankBuilder
     }
 
     const float SwingArmLength = 0.55f, SwingArmRise = 0.18f;
+
+    /// <summary>
+    /// A sling at the gun's tip: a pouch that the draw pulls back along the gun (a clip of one second, at rest at its
+    /// tenth) and the stone that waits in it between throws.
+    /// </summary>
+    static void BuildSling(TankContainer container, GameObject root, GameObject gun, Vector2 tip, float sx, int layer, TankPalette palette)
+    {
+        var sling = Child(gun, "Sling", tip, layer);
+        var pouch = Child(sling, "Pouch", Vector2.Zero, layer);
+        Renderer(pouch, ShapeSprites.Capsule(0.16f, 0.3f, palette.Dark, palette.Outline, 0.03f), 6);
+        Child(pouch, Vehicle.SlingStoneBone, new Vector2(0.02f * sx, 0f), layer);
+        var skeleton = sling.AddComponent<SkeletonAnimation>();
+        skeleton.SkeletonData = new SkeletonData().Add(new AnimationClipData(Vehicle.SlingDrawClip, 1f)
+            .Track("Pouch", BoneProperty.Position,
+                new TimelineKey(0f, new Vector4(0.12f * sx, 0.06f, 0f, 0f)),
+                new TimelineKey(0.1f, Vector4.Zero),
+                new TimelineKey(1f, new Vector4(-0.85f * sx, -0.06f, 0f, 0f))));
+        // The draw sets the clip's time itself.
+        skeleton.State.SetAnimation(0, Vehicle.SlingDrawClip, false).TimeScale = 0f;
+        container.shootSkeletonAnimation = sling;
+
+        var stone = Child(root, "SlingStone", Vector2.Zero, layer);
+        Renderer(stone, ShapeSprites.Circle(0.14f, palette.Metal, palette.Outline, 0.03f), 7);
+        container.bulletPlaceholderTransform = stone.Transform;
+    }
 
     // ---- tree helpers ----
 

@@ -1,3 +1,4 @@
+using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Vehicles;
@@ -10,6 +11,8 @@ public partial class TankContainer
     /// </summary>
     public virtual void SetSkin(TankSkin? skin, int index)
     {
+        // A fourth skin would bring its own weapon look (a ghost flame on the Phoenix, orange lightning on the Tesla);
+        // both tanks have two skins, so their one flame and one lightning serve every skin.
         var tank = Variables.instance.GetTank(tankType);
         var skins = tank?.tankSkins ?? [];
         if (skin == null || index < 0 || index >= skins.Length || skin.disabled)
@@ -61,7 +64,11 @@ public partial class TankContainer
         foreach (var toggle in skinToggleObjects)
             if (toggle.gameObject.IsAlive()) toggle.gameObject.SetActive(false);
         foreach (var toggle in skinToggleObjects)
-            if (toggle.skinIndex == index && toggle.gameObject.IsAlive()) toggle.gameObject.SetActive(true);
+        {
+            if (toggle.skinIndex != index || !toggle.gameObject.IsAlive()) continue;
+            if (tankType == PlayerTankType.Kraken && toggle.gameObject.GetComponent<Renderer>() is { } drawn) KrakenSkinCorrection(drawn);
+            toggle.gameObject.SetActive(true);
+        }
 
         foreach (var moved in skinTransformObjects)
         {
@@ -71,9 +78,25 @@ public partial class TankContainer
         }
 
         skinIndex = index;
+        // The driver's hair is cut at the hat band by the hat alone (a hat that frees the hair switches its band off);
+        // no skin of the roster asks to free the hair, so a skin's own hair-mask switch is not read here.
         // The Immortal's body flames burn in the colours of its skin.
         if (immortal.IsAlive()) immortal.SetImmortalFlames(Tanks.TankUltimateState.Regular);
     }
+
+    /// <summary>
+    /// A Kraken skin part is drawn in its own colours: its tint back to white and its dark colour to black, whatever
+    /// the ink effects left on the material.
+    /// </summary>
+    public static void KrakenSkinCorrection(Renderer renderer)
+    {
+        var material = renderer.Material;
+        material.SetColor(Material.TintName, Color.White);
+        material.SetColor(DarkColorName, Color.Black);
+    }
+
+    /// <summary>The material colour that two-colour tinting draws the dark tones in.</summary>
+    public const string DarkColorName = "_DarkColor";
 
     /// <summary>Every renderer of a part takes the named drawing; an empty part or an unknown name changes nothing.</summary>
     static void Apply(SpriteRenderer[] renderers, string? spriteName)

@@ -301,6 +301,8 @@ public partial class TankContainer : Vehicle
     }
 
     // ---- cannon slide ----
+    // Stepped after each frame's updates by a clock on the tank rather than run as a routine of its own: a shot every
+    // fraction of a second then starts no new routine, and the slide's fields stand in for a routine handle.
 
     /// <summary>
     /// The cannon slides out by <see cref="Vehicle.cannonOffset"/> in the first 5 % of the time and back in the rest.

@@ -269,9 +269,17 @@ public partial class Vehicle
     void ShowBoostIcon(string? template, string iconName, Transform container, Booster booster, float seconds)
     {
         var pack = BoosterTemplates.Spawn(template, iconName + "Pack", container.Position, Quaternion.Identity, container);
-        var icon = pack.GetComponent<BoostIcon>() ?? pack.AddComponent<BoostIcon>();
-        icon.Booster = booster;
-        icon.EnableIcon(container, seconds, iconName);
+        if (iconName == BoostIcon.ReloadBoostIcon)
+        {
+            var reload = pack.GetComponent<ReloadSpeedBoosterBehaviour>() ?? pack.AddComponent<ReloadSpeedBoosterBehaviour>();
+            reload.Booster = booster;
+            reload.duration = seconds;
+            reload.EnableIcon(container);
+            return;
+        }
+        var damage = pack.GetComponent<DoubleDamageBoosterBehaviour>() ?? pack.AddComponent<DoubleDamageBoosterBehaviour>();
+        damage.Booster = booster;
+        damage.EnableIcon(container, seconds);
     }
 
     static readonly Quaternion DropRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);

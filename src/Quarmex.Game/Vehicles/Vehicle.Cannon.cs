@@ -20,6 +20,9 @@ public partial class Vehicle
     /// <summary>Number of projectiles this vehicle has launched (the HUD's shot counter and tests read it).</summary>
     public int ShotsFired { get; private set; }
 
+    /// <summary>How long a shot's flash object may stay on in a match before it is switched off.</summary>
+    public const float FlashSwitchOffSeconds = 10f;
+
     /// <summary>Number of launches that applied recoil.</summary>
     public int RecoilsApplied { get; private set; }
 
@@ -66,6 +69,8 @@ public partial class Vehicle
             var pools = game.BulletManager;
             if (isChonk && chonk.IsAlive() && chonk.secondaryBulletDef != null) set = pools.GetBullet(chonk.secondaryBulletDef, true);
             else if (thisTank?.type == PlayerTankType.Battery || def.type == BulletType.NuclearMissile) set = pools.GetBullet(def, true);
+            // A shell fired in place of the vehicle's own comes from its own pool: the flight returns a shell to the
+            // pool of the definition it flew, so one drawn from the vehicle's pool would end up among the other's.
             else set = bulletOverride != null ? pools.GetBullet(def, false) : pools.GetBullet(this);
         }
         else
@@ -199,13 +204,23 @@ public partial class Vehicle
             flash.SetActive(false);
             flash.Transform.SetPositionAndRotation(muzzle.Position, muzzle.Rotation);
             flash.SetActive(true);
-            if (flash.GetComponent<ParticleSystem>() is { } ps)
+            if (flash.GetComponent<SkinChanger>() is { } flashSkins)
             {
-                ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
-                ps.Play(true);
+                // The flash in the shooter's skin: its object shown (a drawn flash is a sprite), its particles restarted.
+                flashSkins.skin = skinIndex;
+                if (flashSkins.EnableCorrectSkinObjects(skinIndex)?.GetComponent<ParticleSystem>() is { } skinned) Restart(skinned);
             }
+            else if (flash.GetComponent<ParticleSystem>() is { } ps) Restart(ps);
+            // In a match the flash's object is switched off 10 s of game time later, should it still be on.
+            if (game != null) flash.GetOrAddComponent<HitEffect>().HideAfter(FlashSwitchOffSeconds);
         }
         if (set.doubleDamageEffectParticles.IsAlive()) set.doubleDamageEffectParticles.SetActive(isDoubleDamageBoosterActive);
+        if (set.tankHitExplosion.IsAlive() && set.tankHitExplosion.GetComponent<SkinChanger>() is { } tankHitSkins) tankHitSkins.skin = skinIndex;
+        if (set.groundHitExplosion.IsAlive() && set.groundHitExplosion.GetComponent<SkinChanger>() is { } groundHitSkins)
+        {
+            groundHitSkins.skin = skinIndex;
+            groundHitSkins.EnableCorrectSkinObjects(skinIndex);
+        }
         foreach (var changer in skinChangerObjects)
         {
             if (!changer.IsAlive()) continue;
@@ -232,6 +247,12 @@ public partial class Vehicle
 
         ExecuteVehicleSpecificShootSteps();
         return bullet;
+    }
+
+    static void Restart(ParticleSystem ps)
+    {
+        ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        ps.Play(true);
     }
 
     /// <summary>

@@ -111,11 +111,27 @@ public partial class Vehicle
         return (int)((m + buffPercentage) * MathF.Ceiling(_stats.health / m));
     }
 
-    /// <summary>After a delay sets the maximum health (keeping the missing health); shows the heal at once.</summary>
+    /// <summary>After a delay sets the maximum health (keeping the missing health); shows the sparkle and the heal at once.</summary>
     public void ModifyHealth(float newHealth, float delay)
     {
         StartRoutine(ModifyHealthAfter((int)newHealth, delay));
+        ShowHealSparkle();
         SpawnHealPrompt((int)(newHealth - _stats.health));
+    }
+
+    /// <summary>
+    /// The match's heal sparkle on this vehicle: made under it, 2 units down in its frame, played and removed when
+    /// it is over. Nothing outside a match.
+    /// </summary>
+    public GameObject? ShowHealSparkle()
+    {
+        if (MatchContext.Current?.sparkleParticlePrefab is not { } prefab) return null;
+        var sparkle = prefab.Instantiate(Transform.Position, Transform.Rotation, Transform);
+        sparkle.Transform.LocalPosition = new Vector3(0f, -2f, 0f);
+        var ps = sparkle.GetComponentInChildren<ParticleSystem>();
+        ps?.Play(true);
+        Destroy(sparkle, ps?.Main.Duration ?? 0f);
+        return sparkle;
     }
 
     IEnumerator ModifyHealthAfter(int newHealth, float delay)
@@ -199,6 +215,8 @@ public partial class Vehicle
         foreach (var light in rotatingLights)
             if (light.IsAlive()) light.SetActive(false);
         rotateLights = false;
+        foreach (var cannon in externalCannons)
+            if (cannon.IsAlive()) cannon.OnDeath();
         DisableChargedMeleeParticles();
         if (this is Walker walker) walker.knockedBack = false;
     }

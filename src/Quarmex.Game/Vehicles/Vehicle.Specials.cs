@@ -62,6 +62,47 @@ public partial class Vehicle
         if (bulletPlaceholderTransform.IsAlive()) bulletPlaceholderTransform.GameObject.SetActive(false);
     }
 
+    /// <summary>The sling's draw clip and the bone of its pouch that the waiting stone sits on.</summary>
+    public const string SlingDrawClip = "animation", SlingStoneBone = "Bomb_place";
+
+    /// <summary>The sling's draw on its skeleton's first track, timed by the draw rather than by the clock.</summary>
+    public TrackEntry? shootAnimationTrack;
+
+    /// <summary>
+    /// The sling follows the draw: while fire is held on a loaded sling its clip stands between a tenth (at rest) and its
+    /// end (fully drawn) by the share of the full draw; during the reload it comes back from its start to that tenth.
+    /// The stone waiting for the next throw follows the pouch's stone bone.
+    /// </summary>
+    public IEnumerator SkeletonMoveWhenShootingRoutine()
+    {
+        yield return null;
+        lastReloadTime = 1f;
+        var skeleton = shootSkeletonAnimation.IsAlive() ? shootSkeletonAnimation!.GetComponent<SkeletonAnimation>() : null;
+        shootAnimationTrack ??= skeleton?.State.GetCurrent(0);
+        if (shootAnimationTrack != null) shootAnimationTrack.TrackTime = 0f;
+        var stone = skeleton?.FindBone(SlingStoneBone);
+        while (true)
+        {
+            var d = shootAnimationDuration;
+            float time;
+            if (WantingToShoot && ReloadTime <= 0f)
+            {
+                // The rest pose is a tenth of the clip whatever its length, so drawing starts where the reload ended.
+                const float rest = 0.1f;
+                var c = BulletDef is { maxTime: > 0f } def ? Mathf.Clamp01(ShootTimeTotal / def.maxTime) : 1f;
+                time = d * Mathf.Clamp01(rest + (1f - rest) * c);
+            }
+            else time = 0.1f * d * (1f - Mathf.Clamp01(ReloadTime / MathF.Max(lastReloadTime, 0.01f)));
+            if (shootAnimationTrack != null) shootAnimationTrack.TrackTime = time;
+            if (stone != null && bulletPlaceholderTransform.IsAlive())
+            {
+                var at = stone.Transform.Position;
+                bulletPlaceholderTransform!.Position = new Vector3(at.X, at.Y, bulletPlaceholderTransform.Position.Z);
+            }
+            yield return null;
+        }
+    }
+
     // ---- spikes ----
 
     /// <summary>False while a walker levitates (the Kraken's special).</summary>

@@ -461,6 +461,12 @@ public partial class Vehicle : Damageable
         SetMovement(0f, false);
         BulletLayer = LayerMask.NameToLayer("AllyBullet");
         UpdateHitMask();
+        if (shootSkeletonAnimation.IsAlive() && shootSkeletonAnimation!.GetComponent<SkeletonAnimation>() is { } sling)
+        {
+            shootAnimationDuration = sling.SkeletonData?.FindAnimation(SlingDrawClip)?.Duration ?? 0f;
+            shootAnimationTrack = sling.State.GetCurrent(0);
+            StartRoutine(SkeletonMoveWhenShootingRoutine());
+        }
         SpecialReloadTime = 0f;
         if (MatchContext.Running && PlayerData.PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) StartRoutine(TouchdownCollisions());
         padding = new Vector3(useBossPadding ? Rand.Range(2.5f, 5f) : Rand.Range(1f, 4f), 0f, 0f);

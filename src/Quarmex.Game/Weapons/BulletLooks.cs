@@ -28,6 +28,7 @@ public static class BulletLooks
         {
             shell = rocket = flash = ring = wave = magnetRing = null;
             puff = null;
+            skinTints.Clear();
         };
     }
 
@@ -118,6 +119,85 @@ public static class BulletLooks
         }
         go.AddComponent<HitEffect>();
         return go;
+    }
+
+    /// <summary>
+    /// An inactive effect in the skins of a tank: a skin selector (<see cref="Vehicles.SkinChanger"/>) whose object
+    /// of skin 0 is the effect as <see cref="Effect"/> draws it, and whose object of a further skin is the same
+    /// effect tinted with that skin's colour, drawn the first time a tank in that skin shows it. Nothing for an
+    /// empty name.
+    /// </summary>
+    public static GameObject? SkinnedEffect(string? name, Transform? parent, IReadOnlyList<Color> skinTints)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var root = new GameObject(name, parent);
+        root.SetActive(false);
+        var changer = root.AddComponent<Vehicles.SkinChanger>();
+        changer.enableCorrectSkinOnStart = false;
+        changer.skinObjects = new GameObject?[Math.Max(1, skinTints.Count)];
+        changer.makeSkinObject = skin =>
+        {
+            var look = Effect(name, root.Transform);
+            if (look == null) return null;
+            look.Name = name + " skin " + skin;
+            if (skin > 0 && skin < skinTints.Count) Tint(look, skinTints[skin]);
+            look.GetComponentsInChildren(scratchSystems, true);
+            foreach (var ps in scratchSystems) ps.ReserveParticles(false);
+            scratchSystems.Clear();
+            return look;
+        };
+        changer.EnableCorrectSkinObjects(0);
+        root.AddComponent<HitEffect>();
+        return root;
+    }
+
+    /// <summary>
+    /// The colour of each skin of the tank that fires a definition (its skins' light body colour), or none when no
+    /// tank of the roster fires it or its tank has a single skin: then its effects have one look.
+    /// </summary>
+    public static IReadOnlyList<Color>? SkinTints(BulletDefinition def)
+    {
+        if (skinTints.TryGetValue(def, out var known)) return known;
+        Color[]? tints = null;
+        foreach (var tank in Variables.instance.tanks)
+        {
+            if (tank.bullet != def && tank.secondaryBullet != def) continue;
+            if (tank.tankSkins.Length > 1)
+            {
+                var template = Vehicles.TankBuilder.TemplateFor(tank.type);
+                tints = new Color[tank.tankSkins.Length];
+                for (var i = 0; i < tints.Length; i++) tints[i] = Vehicles.TankPalette.ForSkin(template, i, tank.tankSkins[i].name).Light;
+            }
+            break;
+        }
+        skinTints[def] = tints;
+        return tints;
+    }
+
+    static readonly Dictionary<BulletDefinition, Color[]?> skinTints = new(ReferenceEqualityComparer.Instance);
+
+    static readonly List<ParticleSystem> scratchSystems = new();
+    static readonly List<SpriteRenderer> scratchRenderers = new();
+
+    /// <summary>Takes an effect's fire, sparks and flash most of the way to a skin's colour; its smoke stays grey.</summary>
+    static void Tint(GameObject look, Color tint)
+    {
+        const float Share = 0.6f;
+        static Color Toward(Color c, Color tint) => Color.Lerp(c, tint, Share).WithAlpha(c.A);
+        look.GetComponentsInChildren(scratchRenderers, true);
+        foreach (var r in scratchRenderers) r.Color = Toward(r.Color, tint);
+        scratchRenderers.Clear();
+        look.GetComponentsInChildren(scratchSystems, true);
+        foreach (var ps in scratchSystems)
+        {
+            if (ps.GameObject.Name == "Smoke") continue;
+            var main = ps.Main;
+            var start = main.StartColor;
+            start.ColorMin = Toward(start.ColorMin, tint);
+            start.ColorMax = Toward(start.ColorMax, tint);
+            main.StartColor = start;
+        }
+        scratchSystems.Clear();
     }
 
     static EffectKind KindOf(string name)

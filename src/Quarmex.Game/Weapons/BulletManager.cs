@@ -184,9 +184,12 @@ public sealed partial class BulletManager : Behaviour
         if (bulletDef.type != BulletType.Cluster)
         {
             var v = Variables.instance;
-            set.shootParticles = BulletLooks.Effect(Pick(bulletDef.particleEffectShoot, v.particleEffectShoot), parent);
-            set.groundHitExplosion = BulletLooks.Effect(Pick(bulletDef.particleEffectBulletHitGround, v.particleEffectBulletHitGround), parent);
-            set.tankHitExplosion = BulletLooks.Effect(Pick(bulletDef.particleEffectBulletHitTank, v.particleEffectBulletHitTank), parent);
+            // The flash and the explosions of a shell come in the skins of the tank that fires it.
+            var tints = BulletLooks.SkinTints(bulletDef);
+            GameObject? Look(string? name) => tints == null ? BulletLooks.Effect(name, parent) : BulletLooks.SkinnedEffect(name, parent, tints);
+            set.shootParticles = Look(Pick(bulletDef.particleEffectShoot, v.particleEffectShoot));
+            set.groundHitExplosion = Look(Pick(bulletDef.particleEffectBulletHitGround, v.particleEffectBulletHitGround));
+            set.tankHitExplosion = Look(Pick(bulletDef.particleEffectBulletHitTank, v.particleEffectBulletHitTank));
         }
         // The Battery tank's guided shots take their definition from the pool.
         if (bulletDef.type == BulletType.Battery && set.bullet.GetComponent<GuidedMissileBehaviour>() is { } guided) guided.bulletDefinition = bulletDef;

@@ -46,6 +46,16 @@ public sealed class ExternalCannonTests : RosterFixture
     }
 
     [Fact]
+    public void The_match_destroying_the_owner_puts_out_its_cannons_beam()
+    {
+        var unit = Unit(new Vector2(0f, Ground + 6f), 0f);
+        owner.externalCannons = [unit];
+        unit.laserLineRenderer!.Enabled = true;
+        game.DestroyVehicle(owner, 0f, false);
+        Assert.False(unit.laserLineRenderer.Enabled);
+    }
+
+    [Fact]
     public void A_tank_beyond_the_ground_point_is_missed_and_of_two_on_the_beam_only_the_first_is_hurt()
     {
         var unit = Unit(new Vector2(0f, Ground + 6f), 0f);

@@ -3,7 +3,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;
@@ -55,17 +54,7 @@ public sealed class RosterMatchTests
     static AttackDriver Play(PlayerTankType type, float primaryFor, float specialUntil, bool firesDuringSpecial, out List<string> faults)
     {
         using var test = new GameTestHost();
-        var game = test.StartClassicMatch(() =>
-        {
-            var v = Variables.instance;
-            var index = Array.FindIndex(v.tanks, t => t.type == type);
-            var tank = v.tanks[index];
-            if (PlayerDataManager.IsTankLocked(tank)) PlayerDataManager.AddTankCards(tank.id, 1);
-            var garage = Array.IndexOf(v.tankOrder, index);
-            PlayerDataManager.SetSelectedTankIndex(garage >= 0 ? garage : index);
-            PlayerDataManager.IsFirstTimeUser = false;
-            TankGame.autoPickAbilityAfter = 0.1f;
-        });
+        var game = test.StartClassicMatch(() => GameTestHost.SelectTankForMatch(t => t.type == type));
         var player = game.playerTankContainer!;
         Assert.Equal(type, player.thisTank?.type);
         var before = test.Messages.Count;

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -52,5 +56,75 @@ public class CannonShotTests
         var body = bullet.GetComponent<Quarmex.Engine.Physics.Rigidbody2D>()!;
         Assert.True(body.Velocity.X < 0f);
         Assert.True(v.recoils[0].X > 0f);
+    }
+
+    // A shell fired in place of the tank's own, in a classic match from the real start-up: it is drawn from the pool of
+    // the shell it is, flies and rejoins that pool, so the tank's own pool never holds it and its next such shot
+    // takes the same object back.
+    [Fact]
+    public void A_shot_in_place_of_the_tanks_own_shell_draws_from_and_returns_to_that_shells_pool()
+    {
+        using var test = new GameTestHost();
+        var game = test.StartClassicMatch();
+        GameTestHost.ClearField(game);
+        var player = game.playerTankContainer!;
+        var own = player.BulletDef!;
+        var other = new BulletDefinition { type = BulletType.Cannon, speed = own.speed, bulletGravityScale = own.bulletGravityScale };
+        var pools = game.BulletManager;
+
+        var shot = player.ShootCannon(Quaternion.Identity, 1f, 1f, false, other, 0, 0, null)!;
+        var record = game.bullets.Find(b => b.transform == shot.Transform)!;
+        Assert.Same(other, record.definition);
+        var set = record.bulletObject!;
+        Assert.True(test.Host.RunUntil(() => set.InPool, 900), "the shell never went back to a pool");
+        Assert.Contains(set, pools.bulletCache[other]);
+        Assert.DoesNotContain(set, pools.bulletCache[own]);
+
+        var again = player.ShootCannon(Quaternion.Identity, 1f, 1f, false, other, 0, 0, null)!;
+        Assert.Same(set.bullet, again);
+    }
+
+    // A classic match from the real start-up, the player's tank in each of its skins, firing one shell at the ground:
+    // the flash and both explosions take the skin (a further skin in its own colours), the ground hit plays in it,
+    // and the flash's object is switched off 10 s after the shot.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_shell_flashes_and_explodes_in_the_shooters_skin_and_its_flash_goes_off_ten_seconds_later(int skin)
+    {
+        using var test = new GameTestHost();
+        var game = test.StartClassicMatch(() =>
+        {
+            var tank = PlayerDataManager.GetSelectedTank()!;
+            PlayerDataManager.UnlockTankSkin(tank, skin, false);
+            PlayerDataManager.SetSelectedTankSkin(tank, skin);
+        });
+        GameTestHost.ClearField(game);
+        var player = game.playerTankContainer!;
+        Assert.Equal(skin, player.skinIndex);
+        var pad = new GameObject("Pad").AddComponent<BaseController>();
+        TankGame.AddPlayerController(pad, true);
+        pad.DoShoot(true);
+        Assert.True(test.Host.RunUntil(() => game.bullets.Exists(b => b.owner == player.Transform), 120), "the tank fired nothing");
+        pad.DoShoot(false);
+        var set = game.bullets.Find(b => b.owner == player.Transform)!.bulletObject!;
+
+        var flash = set.shootParticles!.GetComponent<SkinChanger>()!;
+        var ground = set.groundHitExplosion!.GetComponent<SkinChanger>()!;
+        var hit = set.tankHitExplosion!.GetComponent<SkinChanger>()!;
+        Assert.Equal((skin, skin, skin), (flash.skin, ground.skin, hit.skin));
+        Assert.True(ground.skinObjects[skin]!.ActiveSelf);
+        var shown = flash.skinObjects[skin]!;
+        var plain = BulletLooks.Effect(shown.Name, null)!.GetComponent<SpriteRenderer>()!.Color;
+        Assert.Equal(skin == 0, shown.GetComponent<SpriteRenderer>()!.Color == plain);
+
+        Assert.True(test.Host.RunUntil(() => set.groundHitExplosion.ActiveSelf || set.tankHitExplosion.ActiveSelf, 600), "the shell never exploded");
+        var blast = set.groundHitExplosion.ActiveSelf ? ground : hit;
+        Assert.True(blast.skinObjects[skin]!.ActiveSelf);
+        Assert.True(blast.skinObjects[skin]!.GetComponent<ParticleSystem>()!.ParticleCount > 0, "the explosion in the skin shows nothing");
+
+        Assert.True(set.shootParticles.ActiveSelf);
+        test.Host.RunFor(Vehicle.FlashSwitchOffSeconds + 0.5);
+        Assert.False(set.shootParticles.ActiveSelf);
     }
 }

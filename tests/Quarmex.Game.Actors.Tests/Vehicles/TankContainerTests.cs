@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
@@ -140,6 +141,30 @@ public sealed class TankContainerTests : IDisposable
         host.RunFrames(60);
         Assert.False(body.CannonSliding);
         Assert.Equal(rest, body.cannons[0]!.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(PlayerTankType.Kraken, true)]
+    [InlineData(PlayerTankType.Joker, false)]
+    public void A_krakens_skin_part_shown_by_its_skin_is_drawn_untinted(PlayerTankType type, bool corrected)
+    {
+        Variables.instance = null!;
+        Variables.ClearInstance();
+        var tank = Variables.instance.GetTank(type)!;
+        var t = TankBuilder.Spawn(tank, Vector2.Zero);
+        var part = new GameObject("Skin part", t.Transform);
+        var drawn = part.AddComponent<SpriteRenderer>();
+        var ink = new Color(0.2f, 0.1f, 0.6f, 1f);
+        drawn.Material.SetColor(Material.TintName, ink);
+        part.SetActive(false);
+        t.skinToggleObjects = [new TankContainer.SkinToggle { skinIndex = 1, gameObject = part }];
+
+        t.SetSkin(tank.tankSkins[1], 1);
+
+        Assert.True(part.ActiveSelf);
+        Assert.Equal(corrected ? Color.White : ink, drawn.Material.GetColor(Material.TintName));
+        Assert.Equal(corrected, drawn.Material.HasColor(TankContainer.DarkColorName));
+        if (corrected) Assert.Equal(Color.Black, drawn.Material.GetColor(TankContainer.DarkColorName));
     }
 
     [Fact]

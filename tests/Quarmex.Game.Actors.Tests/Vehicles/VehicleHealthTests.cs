@@ -161,6 +161,30 @@ public class VehicleHealthTests
         Assert.Equal(1000f, v.CurrentHealth);
     }
 
+    // The ability picks that raise the tank's health, in a classic match from the real start-up: each shows the
+    // match's sparkle under the tank (2 units down in its frame), which goes once it has played.
+    [Theory]
+    [InlineData(AbilityType.MoreHealthMinor)]
+    [InlineData(AbilityType.MoreHealthMajor)]
+    [InlineData(AbilityType.Heal)]
+    public void A_health_pick_sparkles_under_the_tank_and_the_sparkle_goes_when_it_is_over(AbilityType type)
+    {
+        using var test = new Quarmex.Game.Tests.Foundation.GameTestHost();
+        var player = test.StartClassicMatch().playerTankContainer!;
+        player.CurrentHealth = player._stats.health / 2;
+        var before = (int)player.CurrentHealth;
+        AbilitiesManager.instance!.AddAbility(type, AbilitiesManager.GetAbilityDetails(type), player, -1);
+        test.Host.RunFor(0.5);
+
+        var sparkle = Assert.Single(player.GetComponentsInChildren<ParticleSystem>(true), p => p.GameObject.Name.StartsWith("HealSparkle", StringComparison.Ordinal));
+        Assert.Same(player.Transform, sparkle.Transform.Parent);
+        Assert.Equal(new Vector3(0f, -2f, 0f), sparkle.Transform.LocalPosition);
+        Assert.True(sparkle.ParticleCount > 0, "the sparkle shows no stars");
+        test.Host.RunFor(1.5);
+        Assert.True(player.CurrentHealth > before, "the pick did not raise the health");
+        Assert.DoesNotContain(player.GetComponentsInChildren<ParticleSystem>(true), p => p.GameObject.Name.StartsWith("HealSparkle", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Respawn_health_applies_the_buffs_so_far()
     {

@@ -362,7 +362,7 @@ public class BoosterUseTests
         using var rig = new Rig(BoosterGameplayType.RapidReload, 30f);
         rig.Press();
         rig.Host.RunFrame();
-        var reload = rig.Tank.GetComponentsInChildren<BoostIcon>().Single();
+        var reload = Assert.IsType<ReloadSpeedBoosterBehaviour>(rig.Tank.GetComponentsInChildren<BoostIcon>().Single());
         var ring = reload.iconBG!;
         float Turn() => ring.LocalRotation.ToEulerAngles().Z;
         static float Between(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
@@ -378,7 +378,7 @@ public class BoosterUseTests
         rig.Tank.boosterInUse = false;
         rig.Press();
         rig.Host.RunFrame();
-        var damage = rig.Tank.GetComponentsInChildren<BoostIcon>().Single(i => i != reload);
+        var damage = Assert.IsType<DoubleDamageBoosterBehaviour>(rig.Tank.GetComponentsInChildren<BoostIcon>().Single(i => i != reload));
         Assert.Null(damage.iconBG);
         Sprite? Badge(BoostIcon icon) => icon.hudIcon!.Transform.Find("Badge")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite;
         Assert.NotSame(Badge(reload), Badge(damage));

@@ -106,6 +106,23 @@ public sealed class GameTestHost : IDisposable
         return TankGame.instance!;
     }
 
+    /// <summary>
+    /// Before a match: the first roster tank that fits becomes the returning player's tank (a card unlocks it when
+    /// locked), driven by hand with the start's ability picked by itself.
+    /// </summary>
+    public static Tank SelectTankForMatch(Predicate<Tank> which)
+    {
+        var v = Variables.instance;
+        var index = Array.FindIndex(v.tanks, which);
+        var tank = v.tanks[index];
+        if (PlayerDataManager.IsTankLocked(tank)) PlayerDataManager.AddTankCards(tank.id, 1);
+        var garage = Array.IndexOf(v.tankOrder, index);
+        PlayerDataManager.SetSelectedTankIndex(garage >= 0 ? garage : index);
+        PlayerDataManager.IsFirstTimeUser = false;
+        TankGame.autoPickAbilityAfter = 0.1f;
+        return tank;
+    }
+
     /// <summary>A Classic match started as <see cref="StartClassicMatch"/> does, with what the level spawned while it began removed.</summary>
     public TankGame StartClassicMatchOnClearField()
     {

@@ -100,6 +100,34 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void AFireworkSoundsEachRocketGoingUpAndEachBurstAndNothingWhileTheCountStands()
+    {
+        var map = AudioMap.instance!;
+        var rockets = new GameObject("Rockets").AddComponent<ParticleSystem>();
+        rockets.Main.StartLifetime = 0.5f;
+        rockets.Main.Loop = false;
+        rockets.Emission.RateOverTime = 0f;
+        rockets.Stop();
+        var controller = rockets.GameObject.AddComponent<FireworkParticleSoundController>();
+        controller.parentParticles = rockets;
+        string[] Heard() => GameObject.FindObjectsOfType<AudioSource>()
+            .Select(s => map.fireworkTakeoff.Exists(v => v.audioClip == s.Clip) ? "takeoff" : map.fireworkExplosion.Exists(v => v.audioClip == s.Clip) ? "burst" : "other")
+            .ToArray();
+
+        host.Host.RunFrames(3);
+        Assert.Empty(Heard());
+        rockets.Emit(2);
+        host.Host.RunFrame();
+        Assert.Equal(["takeoff"], Heard());
+        Assert.Same(map.uiMixerGroup, GameObject.FindObjectsOfType<AudioSource>()[0].OutputAudioMixerGroup);
+        host.Host.RunFrames(5);
+        Assert.Single(Heard());
+        host.Host.RunFor(0.6);
+        Assert.Contains("burst", Heard());
+        Assert.Equal(0, controller.currentParticleCount);
+    }
+
+    [Fact]
     public void AMissingSoundIsSilentAndLoggedOnce()
     {
         var errors = Log.ErrorCount;

@@ -92,7 +92,7 @@ public sealed class DataLoadingTests : IDisposable
         Assert.Equal(20f, v.spawnRadius_Hazard);
         // The levels author their hazard spacing: distances that shrink along the level by their curves.
         var level = v.levels[0];
-        Assert.Equal((45f, 80f, 0.6f, 0.7f), (level.minSpawnDistance_Hazard, level.maxSpawnDistance_Hazard,
+        Assert.Equal((45f, 35f, 0.6f, 0.7f), (level.minSpawnDistance_Hazard, level.maxSpawnDistance_Hazard,
             level.minSpawnDistanceCurve_Hazard!.Evaluate(1f), level.maxSpawnDistanceCurve_Hazard!.Evaluate(1f)));
         var bullet = v.tanks[0].bullet;
         Assert.Equal(("tankShellHitsGround", "tankHit", 0.02f), (bullet.groundHitAudioName, bullet.tankHitAudioName, bullet.frequencyOverTimeFactor.max));
@@ -206,6 +206,8 @@ public sealed class DataLoadingTests : IDisposable
         { "EnemyVariables", n => n["enemyStats"]!.AsArray().RemoveAt(26), "$.enemyStats", "a stat range for each of the 27 enemies" },
         { "Variables", n => n["tanks"]![0]!["rarity"] = 99, "$.tanks[0].rarity", "not a Rarity" },
         { "Variables", n => n["levels"]![0]!["name"] = 7, "$.levels[0].name", "" },
+        { "Variables", n => n["levels"]![1]!["maxSpawnDistance"] = -5, "$.levels[1].maxSpawnDistance", "must not be negative" },
+        { "Variables", n => { n["levels"]![2]!["minSpawnDistance_Hazard"] = 0; n["levels"]![2]!["maxSpawnDistance_Hazard"] = 0; }, "$.levels[2].maxSpawnDistance_Hazard", "nor both 0" },
         { "Abilities", n => n["splitRotationOffsets"]![0]!["tank"] = 12345, "$.splitRotationOffsets[0].tank", "not a PlayerTankType" },
         { "TankTemplates", n => n["tanks"]![0]!["tank"] = 12345, "$.tanks[0].tank", "not a PlayerTankType" },
         { "TankTemplates", n => n["tanks"]![3]!["tank"] = "Cobra", "$.tanks[3].tank", "two templates" },

@@ -130,6 +130,20 @@ public class NetworkTimeTests
     }
 
     [Fact]
+    public void A_server_that_never_answers_is_given_five_seconds_and_asked_once()
+    {
+        using var host = new GameTestHost();
+        using var server = new LoopbackResponder(_ => null);
+        var started = Time.RealtimeSinceStartupDouble;
+        var manager = Start(host, server.Port);
+
+        Assert.InRange(Time.RealtimeSinceStartupDouble - started, TimeManager.ReceiveTimeoutMs / 1000.0, TimeManager.ReceiveTimeoutMs / 1000.0 + 0.5);
+        Assert.Equal(1, manager.RequestsSent);
+        Assert.Equal(0x1B, Assert.Single(server.Requests)[0]);
+        Assert.Equal(default, TimeManager.SyncedTime);
+    }
+
+    [Fact]
     public void A_second_time_manager_destroys_itself_and_sends_nothing()
     {
         using var host = new GameTestHost();
@@ -139,6 +153,7 @@ public class NetworkTimeTests
         host.Host.RunFrames(3);
 
         Assert.False(second.IsAlive());
+        Assert.False(second.GameObject.IsAlive());
         Assert.Equal(0, second.RequestsSent);
         Assert.Single(server.Requests);
     }

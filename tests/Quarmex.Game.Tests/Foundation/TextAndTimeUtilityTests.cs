@@ -4,6 +4,7 @@ using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Social.Language;
 
 namespace Quarmex.Game.Tests.Foundation;
 
@@ -169,5 +170,14 @@ public class TextAndTimeUtilityTests
         {
             Platform.Reset();
         }
+    }
+
+    [Fact]
+    public void A_country_name_is_the_table_entry_of_its_code_and_empty_for_a_code_the_table_lacks()
+    {
+        var countries = CountryCodeManager.countries;
+        foreach (var country in countries) Assert.Equal(country.name, Utilities.GetCountryName(country.code));
+        Assert.Equal("Russian Federation", Utilities.GetCountryName(CountryCode.RU));
+        Assert.Equal("", Utilities.GetCountryName((CountryCode)countries.Count));
     }
 }

@@ -46,6 +46,56 @@ public sealed class UpgradeTableTests : IDisposable
         Assert.Equal(level, V.GetBoosterPossibleLevel(cards));
 
     [Fact]
+    public void RewardCardCountsCoverTheirWholeRangesAndNoMore()
+    {
+        var kinds = new HashSet<int>();
+        var cards = new HashSet<int>();
+        for (var i = 0; i < 2000; i++)
+        {
+            kinds.Add(V.GetBoosterRewardTypeCount());
+            cards.Add(V.GetBoosterCardRewardCount());
+        }
+        Assert.Equal([1, 2, 3], kinds.Order());
+        Assert.Equal(Enumerable.Range(1, V.maxCardsInReward), cards.Order());
+    }
+
+    [Fact]
+    public void TheRostersStrongestStatsAreEachFieldsLargestTopStep()
+    {
+        var max = V.GetMaxProgression();
+        var tops = V.tanks.Select(t => t.progression.maxStep).ToList();
+        Assert.Equal(new TankProgression.Stats(), max.minStep);
+        Assert.Equal((tops.Max(s => s.damage), tops.Max(s => s.reloadTime), tops.Max(s => s.health), tops.Max(s => s.acceleration), tops.Max(s => s.maxSpeed)),
+            (max.maxStep.damage, max.maxStep.reloadTime, max.maxStep.health, max.maxStep.acceleration, max.maxStep.maxSpeed));
+        Assert.Equal((0, 0, 0f), (max.maxStep.specialDamage, max.maxStep.poisonDamage, max.maxStep.brake));
+    }
+
+    // Every tank of the roster, aimed at its own stats at a level: the level found is the first whose health and
+    // damage come that close, never above the level aimed at; beyond the top it is the top.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(19)]
+    public void ATanksLevelCloseToAHealthAndDamageIsTheFirstThatComesClose(int aimed)
+    {
+        int top = V.tankLevelMinMax.max;
+        foreach (var tank in V.tanks)
+        {
+            var target = tank.GetProgression(Math.Min(aimed, top));
+            int found = V.GetTankLevelWithHealthAndDamageCloseTo(tank, target.health, target.damage);
+            Assert.InRange(found, 0, Math.Min(aimed, top));
+            bool Close(int l)
+            {
+                var s = tank.GetProgression(l);
+                return (s.health >= target.health && s.damage >= 0.6f * target.damage) || (s.damage >= target.damage && s.health >= 0.6f * target.health);
+            }
+            Assert.True(Close(found), $"{tank.name}: level {found} is not close");
+            Assert.All(Enumerable.Range(0, found), l => Assert.False(Close(l), $"{tank.name}: level {l} came close before {found}"));
+            Assert.Equal(top, V.GetTankLevelWithHealthAndDamageCloseTo(tank, int.MaxValue, int.MaxValue));
+        }
+    }
+
+    [Fact]
     public void ARareTanksPowerIsWorthMoreAndTruncatedAfterTheMultiple()
     {
         var table = new[] { 5, 10, 20 };

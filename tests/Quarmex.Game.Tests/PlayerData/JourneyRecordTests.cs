@@ -125,6 +125,17 @@ public sealed class JourneyRecordTests : IDisposable
     }
 
     [Fact]
+    public void A_new_save_has_three_free_zombie_runs_and_using_them_up_goes_below_none()
+    {
+        Assert.Equal(3, PlayerDataManager.GetFreeZombieModeSessionsRemaining());
+        PlayerDataManager.SetFreeZombieModeSessionsRemaining(1);
+        PlayerDataManager.DecrementFreeZombieModeSessionsRemaining();
+        Assert.Equal(0, PlayerDataManager.GetFreeZombieModeSessionsRemaining());
+        PlayerDataManager.DecrementFreeZombieModeSessionsRemaining();
+        Assert.Equal(-1, TankPrefs.GetInt(SaveKeys.FreeZombieModeSessions, 99));
+    }
+
+    [Fact]
     public void The_tank_payload_lists_the_unlocked_tanks_in_order_with_their_booster_levels()
     {
         PlayerDataManager.AddTankCards(PlayerDataTestHost.Tank(7), 4, false);

@@ -36,6 +36,8 @@ public sealed class HapticsManager : Manager<HapticsManager>
         base.Initialize();
         SetHapticsEnabled();
         CreateHapticsDictionary();
+        // The platform's vibration service stands in for the phone's vibrator: it has no API level, so there is no
+        // older call path to choose and no effect class to look up.
         hapticsSupported = Platform.Vibration.HasVibrator;
         Log.Info($"haptics: vibrator {hapticsSupported}");
         isInitialized = true;
@@ -61,7 +63,10 @@ public sealed class HapticsManager : Manager<HapticsManager>
         else Platform.Vibration.Vibrate(effect.timings[0], effect.amplitudes[0]);
     }
 
-    /// <summary>Plays at once, or after <paramref name="delay"/> real seconds (the conditions are tested again then).</summary>
+    /// <summary>
+    /// Plays at once, or after <paramref name="delay"/> real seconds (the conditions are tested again then); the wait
+    /// runs here rather than on the root object, which sits above the sound's tier, with the same real-time clock.
+    /// </summary>
     public void PlayVibrationEffect(HapticType hapticType, float delay)
     {
         if (!CanPlay) return;

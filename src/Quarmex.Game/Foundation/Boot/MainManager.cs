@@ -72,10 +72,13 @@ public sealed class MainManager : Manager<MainManager>
         };
     }
 
-    /// <summary>Whether the screen is kept awake while the game runs.</summary>
+    /// <summary>
+    /// Whether the screen is kept awake while the game runs. On the desktop the flag is all there is: a window has no
+    /// sleep lock to take, and no platform bridge whose debug log the creation hook would switch off.
+    /// </summary>
     public static bool ScreenNeverSleeps { get; private set; }
 
-    /// <summary>Whether the app reported its first screen as fully drawn.</summary>
+    /// <summary>Whether the app reported its first screen as fully drawn (the desktop has no one to report it to).</summary>
     public static bool FirstScreenReported { get; private set; }
 
 #pragma warning disable CA2255 // The loading screen finds the menu's audio listener through the root object.

@@ -315,8 +315,12 @@ public sealed partial class DataValidation
             Require(l!.gravity < 0f && l.arenaGravity < 0f, $"{p}.gravity", "gravity must pull down (below 0).");
             Require(l.hills.Count > 0, $"{p}.hills", "a level needs at least one hill layer.");
             Require(l.spawnRegions.Length > 0, $"{p}.spawnRegions", "a level needs at least one spawn region.");
-            Require(l.minSpawnDistance <= l.maxSpawnDistance, $"{p}.maxSpawnDistance", "must not be below minSpawnDistance.");
-            Require(l.minSpawnDistance_Hazard <= l.maxSpawnDistance_Hazard, $"{p}.maxSpawnDistance_Hazard", "must not be below minSpawnDistance_Hazard.");
+            // The next spawn point lies the shortest gap plus up to the longest extra gap ahead: both at least 0, and
+            // not both 0, or every spawn point would fall on the last one.
+            Require(l.minSpawnDistance >= 0f && l.maxSpawnDistance >= 0f && l.minSpawnDistance + l.maxSpawnDistance > 0f,
+                $"{p}.maxSpawnDistance", "minSpawnDistance and maxSpawnDistance must not be negative nor both 0.");
+            Require(l.minSpawnDistance_Hazard >= 0f && l.maxSpawnDistance_Hazard >= 0f && l.minSpawnDistance_Hazard + l.maxSpawnDistance_Hazard > 0f,
+                $"{p}.maxSpawnDistance_Hazard", "minSpawnDistance_Hazard and maxSpawnDistance_Hazard must not be negative nor both 0.");
             for (int r = 0; r < l.spawnRegions.Length; r++)
             {
                 var region = l.spawnRegions[r];

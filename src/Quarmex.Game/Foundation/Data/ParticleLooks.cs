@@ -18,12 +18,14 @@ public static class ParticleLooks
     public const string ExplosionFire = "ExplosionFire", ExplosionSmoke = "ExplosionSmoke", ExplosionSmokeGround = "ExplosionSmokeGround";
     public const string FlameJet = "FlameJet", FlameBurn = "FlameBurn", LightningSparks = "LightningSparks";
     public const string PickupCoin = "PickupCoin", PickupGem = "PickupGem", CrateGlow = "CrateGlow", CrateSparkle = "CrateSparkle", CrateOpen = "CrateOpen";
+    public const string HealSparkle = "HealSparkle";
 
     /// <summary>The recipes the game asks for; the file must hold each.</summary>
     public static readonly string[] Required =
     [
         MuzzleFlash, Fumes, Dust, Dirt, Smoke, SmokeTop, SparksDoubleDamage, SparksSmall, SparksExplosion, ExplosionFire,
         ExplosionSmoke, ExplosionSmokeGround, FlameJet, FlameBurn, LightningSparks, PickupCoin, PickupGem, CrateGlow, CrateSparkle, CrateOpen,
+        HealSparkle,
     ];
 
     /// <summary>The largest distance, size or speed a recipe names, in world units: a few screens, far beyond any effect.</summary>

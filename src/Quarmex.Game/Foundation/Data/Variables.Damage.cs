@@ -3,9 +3,30 @@ using Quarmex.Engine;
 
 namespace Quarmex.Game.Foundation.Data;
 
-// The Commander ground profile and the battle-bundle payout.
+// The Commander ground profile, the battle-bundle payout and the match set-up values of a mode and a wreck.
 public sealed partial class Variables
 {
+    /// <summary>The force factor of a wreck of that health: the death-force curve at |hp| / its health cap, unclamped; 1 without a curve.</summary>
+    public float EvaluateDeathForceFactor(float hp)
+    {
+        var curve = tankDeathForceHpFactorCurve;
+        if (curve == null) return 1f;
+        var cap = tankDeathForceHpFactorHpCap;
+        return curve.Evaluate(cap > 0f ? MathF.Abs(hp) / cap : 0f);
+    }
+
+    /// <summary>The procedural ground's noise at a point, about 0 to 1.</summary>
+    public float GetPerlinNoise(float x, float y) => Mathf.PerlinNoise(x, y);
+
+    /// <summary>The ground settings of a mode: arena for Arena, Arena2v2 and Event, boss rush, Commander, adventure otherwise.</summary>
+    public GroundGenerationSettings GetGroundGenerationSettings(GameMode mode) => mode switch
+    {
+        GameMode.Arena or GameMode.Arena2v2 or GameMode.Event => arenaGenerationSettings,
+        GameMode.BossRush => bossRushGenerationSettings,
+        GameMode.Commander => commanderGenerationSettings,
+        _ => adventureGenerationSettings,
+    };
+
     /// <summary>A new Commander ground: flat ends around a mirrored random walk.</summary>
     public StaticLevel GenerateCommanderLevel()
     {

@@ -1,3 +1,5 @@
+using Quarmex.Engine;
+
 namespace Quarmex.Game.Foundation.Data;
 
 // Lookups over the catalogues and upgrade tables that the player data reads: tanks, boosters, level costs, ranks.
@@ -178,6 +180,41 @@ public sealed partial class Variables
     /// <summary>The world economy's card tables, registered by the world map; power counts on them while present.</summary>
     public static IWorldTankPowerTables? WorldTables { get; set; }
 
+    /// <summary>
+    /// The strongest stats of the roster, field by field: the largest damage, reload time, health, acceleration and
+    /// top speed of any tank's highest level (the other fields and the lowest step all zero).
+    /// </summary>
+    public TankProgression GetMaxProgression()
+    {
+        var max = new TankProgression.Stats();
+        foreach (var t in tanks)
+        {
+            var s = t.progression.maxStep;
+            max.damage = Math.Max(max.damage, s.damage);
+            max.reloadTime = MathF.Max(max.reloadTime, s.reloadTime);
+            max.health = Math.Max(max.health, s.health);
+            max.acceleration = MathF.Max(max.acceleration, s.acceleration);
+            max.maxSpeed = MathF.Max(max.maxSpeed, s.maxSpeed);
+        }
+        return new TankProgression { minStep = new TankProgression.Stats(), maxStep = max };
+    }
+
+    /// <summary>
+    /// The first level of a tank, from 0 up, whose health and damage come close to a target: one of them reaches
+    /// its target and the other at least 0.6 of its own; the top level when none does.
+    /// </summary>
+    public int GetTankLevelWithHealthAndDamageCloseTo(Tank tank, int targetHealth, int targetDamage)
+    {
+        int top = tankLevelMinMax.max;
+        for (int level = 0; level <= top; level++)
+        {
+            var s = tank.GetProgression(level);
+            if ((s.health >= targetHealth && s.damage >= 0.6f * targetDamage) || (s.damage >= targetDamage && s.health >= 0.6f * targetHealth))
+                return level;
+        }
+        return top;
+    }
+
     /// <summary>The power of a fully upgraded tank of that rarity with every booster at the top level.</summary>
     public int GetMaxTankPower(Rarity rarity) =>
         WorldTables is { } world ? GetMaxTankPowerFromEconomy(world, rarity) : GetMaxTankPowerFromLocal(rarity);
@@ -268,6 +305,12 @@ public sealed partial class Variables
 
     /// <summary>The most cards a booster can hold (the last threshold); 0 without a table.</summary>
     public int GetBoosterCardCountMax() => boosterCardsPerLevelUp.Length == 0 ? 0 : boosterCardsPerLevelUp[^1];
+
+    /// <summary>How many kinds of booster card a reward deals: 1 to 3.</summary>
+    public int GetBoosterRewardTypeCount() => Rand.Range(1, 4);
+
+    /// <summary>How many cards of a booster a reward deals: 1 to <see cref="maxCardsInReward"/>.</summary>
+    public int GetBoosterCardRewardCount() => Rand.Range(1, maxCardsInReward + 1);
 
     /// <summary>The coin price of the next booster level; -1 at the end of the Common table (whatever the rarity).</summary>
     public int GetBoosterLevelUpPriceForNextLevel(int level, Rarity rarity) => GetBoosterLevelUpPriceForLevel(level + 1, rarity);

@@ -28,13 +28,15 @@ public sealed partial class Variables
         [JsonRequired] public List<Hill> hills = new();
         public float gravity = -6.93f;
         public float arenaGravity = -6.93f;
+        /// <summary>The shortest gap to the next spawn point.</summary>
         public float minSpawnDistance;
         public AnimationCurve? minSpawnDistanceCurve;
+        /// <summary>The longest extra gap beyond the shortest.</summary>
         public float maxSpawnDistance;
         public AnimationCurve? maxSpawnDistanceCurve;
         public float minSpawnDistance_Hazard = 10f;
         public AnimationCurve? minSpawnDistanceCurve_Hazard;
-        public float maxSpawnDistance_Hazard = 20f;
+        public float maxSpawnDistance_Hazard = 10f;
         public AnimationCurve? maxSpawnDistanceCurve_Hazard;
         public float spawnDistanceCurveCap;
         public float spawnRadius;

@@ -4,7 +4,9 @@ namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>
 /// XXH32 and XXH64 (the published xxHash algorithms, little-endian reads, standard primes) as one-shot functions
-/// over a byte range or a stream, and as streaming states. The hashing itself is System.IO.Hashing's.
+/// over a byte range or a stream, and as streaming states. The hashing itself is System.IO.Hashing's: its hasher
+/// keeps the four lanes and the partial stripe a state would hold, and reads the input itself, so there is no lane,
+/// stripe buffer or read cursor of our own.
 /// </summary>
 public static class XXHash
 {

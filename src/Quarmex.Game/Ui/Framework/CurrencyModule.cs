@@ -25,6 +25,9 @@ public abstract class CurrencyModule : MenuModule
     public bool canModifyAutoRefresh = true;
     Routine? tickArriveRoutine;
 
+    /// <summary>Counts every switch of the refresh, so a held refresh comes back only when nobody switched it since.</summary>
+    int refreshSwitches;
+
     /// <summary>Where flying icons land.</summary>
     public RectTransform? Target => animationTarget;
 
@@ -38,6 +41,7 @@ public abstract class CurrencyModule : MenuModule
     public void SetAutoRefreshEnabled(bool enable, bool allowModifyAutoRefreshImmediately, float enableAutoRefreshAfterSeconds)
     {
         if (!canModifyAutoRefresh) return;
+        refreshSwitches++;
         IsAutoRefreshEnabled = enable;
         canModifyAutoRefresh = allowModifyAutoRefreshImmediately;
         if (!allowModifyAutoRefreshImmediately)
@@ -50,7 +54,32 @@ public abstract class CurrencyModule : MenuModule
     }
 
     /// <summary>The group's switch: only the flag, no lock (the caller checked the lock).</summary>
-    internal void SetAutoRefreshEnabledUnlocked(bool enable) => IsAutoRefreshEnabled = enable;
+    internal void SetAutoRefreshEnabledUnlocked(bool enable)
+    {
+        refreshSwitches++;
+        IsAutoRefreshEnabled = enable;
+    }
+
+    /// <summary>
+    /// A spend whose caller counts the label down itself: the refresh is switched off (no lock) so that a top-bar
+    /// refresh meanwhile does not show the new balance before the count, and comes back on after the given seconds
+    /// of real time, once the count is done, unless the refresh was switched again since (an animation of its own).
+    /// </summary>
+    public void HoldRefreshFor(float seconds)
+    {
+        // With nothing running that could bring it back, the refresh stays on: a counter left off would never move again.
+        Behaviour? host = GameObject.ActiveInHierarchy ? this : UIModuleManager.RoutineHost;
+        if (!canModifyAutoRefresh || host == null || !host.IsActiveAndEnabled) return;
+        SetAutoRefreshEnabled(false, true, seconds);
+        host.StartRoutine(ReleaseHold(refreshSwitches, seconds));
+    }
+
+    IEnumerator ReleaseHold(int switches, float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        if (!this.IsAlive() || switches != refreshSwitches || !canModifyAutoRefresh) yield break;
+        OnAllCurrenciesArrived();
+    }
 
     IEnumerator ResetModifyAutoRefresh(float seconds)
     {

@@ -171,7 +171,7 @@ public sealed partial class MainMenu
             if ((PlayerDataManager.HasCompletedQuestChain() || PlayerDataManager.GetQuestChainIndex() == 3) && !rewardCalendarShownThisSession)
                 AddToPopupQueue(new MainMenuPopup { type = PopupType.RewardCalendarPopup, openAction = ShowRewardCalendar });
         }
-        if (TankPrefs.GetInt(SaveKeys.ShowSeasonalPopup, 0) != 0 && RemoteManager.GetCurrentActiveSeason() != Foundation.Data.SeasonalHoliday.None)
+        if (PlayerDataManager.GetShowSeasonalPopup() && RemoteManager.GetCurrentActiveSeason() != Foundation.Data.SeasonalHoliday.None)
             AddToPopupQueue(new MainMenuPopup { type = PopupType.SeasonalRewardsPopup, openAction = () => MenuController.ShowMenu<Rewards.SeasonalRewardsPopup>(true) });
         dailyRewardRoutine = null;
     }

@@ -33,6 +33,9 @@ public static class ScreenListeners
         PlayerDataManager.OutOfCurrency += (currency, balance, menuName) =>
             MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(currency, balance, menuName);
         PlayerDataManager.CurrencySpent += MenuController.CheckIfSpentOnOutOfCurrencySource;
+        PlayerDataManager.CounterRefreshHeld += currency =>
+            (currency == Foundation.Data.CurrencyType.Coins ? (CurrencyModule?)UIModuleManager.FindExisting<CurrencyCoinModule>()
+                : UIModuleManager.FindExisting<CurrencyGemModule>())?.HoldRefreshFor(1f);
         NotificationManager.ShopSectionRequested += section =>
         {
             if (Enum.TryParse<ShopMenu.Section>(section, out var s)) LoadingScreen.OpenShopOnLoad(s);

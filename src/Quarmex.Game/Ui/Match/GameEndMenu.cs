@@ -1,5 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -121,9 +122,17 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         reward = PlayerDataManager.GetCurrentWinStreakReward(mode),
     };
 
+    /// <summary>
+    /// Pays the streak's reward as the player data pays a backend reward (coins and gems with their reports, a chest
+    /// queued and the queue opened) and draws the next step's reward.
+    /// </summary>
     static void PayAndDrawNext(BasicReward reward)
     {
-        PayRewardDirectly(reward);
+        if (PlayerDataManager.AddRewardItem(reward.ToBackendReward(), "winstreak") && reward.type == RewardType.Chest)
+        {
+            TankAnalytics.BoughtChest(reward.rarity, "winstreak");
+            Rewards.ChestPopup.OpenChestQueue("winstreak", null);
+        }
         PlayerDataManager.GenerateWinStreakReward();
     }
 
@@ -624,16 +633,6 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         {
             var p = marker.RectTransform.AnchoredPosition;
             marker.RectTransform.AnchoredPosition = new System.Numerics.Vector2(value * fill.RectTransform.Rect.Width, p.Y);
-        }
-    }
-
-    /// <summary>Pays a reward straight into the balances (coins and gems); chests are left to the chest queue.</summary>
-    static void PayRewardDirectly(BasicReward reward)
-    {
-        switch (reward.type)
-        {
-            case RewardType.Coin: PlayerDataManager.AddCoins(reward.amount, false, false); break;
-            case RewardType.Gem: PlayerDataManager.AddGems(reward.amount, false); break;
         }
     }
 

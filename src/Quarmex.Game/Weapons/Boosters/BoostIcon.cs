@@ -9,7 +9,7 @@ namespace Quarmex.Game.Weapons.Boosters;
 /// a second, fades in the last half second and removes itself. Double damage shows a red badge with two shells; rapid
 /// reload a blue badge with a shell inside a ring that turns clockwise once a second.
 /// </summary>
-public sealed class BoostIcon : BoosterBehaviour
+public abstract class BoostIcon : BoosterBehaviour
 {
     public const string DoubleDamageIcon = "DoubleDamageIcon", ReloadBoostIcon = "ReloadBoostIcon";
 

@@ -1,5 +1,6 @@
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Framework;
 
@@ -185,8 +186,11 @@ public sealed class MenuStackTests : IDisposable
         var source = MenuA.instance!.GameObject;
         MenuController.outOfCurrencySource = source;
         MenuController.previousScreen = source;
-        MenuController.CheckIfSpentOnOutOfCurrencySource(Quarmex.Game.Foundation.Data.CurrencyType.Gems);
-        MenuController.CheckIfSpentOnOutOfCurrencySource(Quarmex.Game.Foundation.Data.CurrencyType.Coins);
+        // Spent through the currency operations themselves, as every buy screen spends.
+        PlayerDataManager.AddGems(10, false);
+        PlayerDataManager.AddCoins(10, false, false);
+        Assert.True(PlayerDataManager.TakeGems(4, false, true));
+        Assert.True(PlayerDataManager.TakeCoins(4, false, true));
         Assert.Equal(new[] { "outofcurrency_spend_gems", "outofcurrency_spend_coins" },
             scene.Analytics.Events.ConvertAll(e => e.Name));
         Assert.Equal("MenuA", scene.Analytics.Events[0]["source"]);

@@ -88,6 +88,36 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.Equal(GameMode.Classic, PlayerDataManager.selectedGameMode);
     }
 
+    // The streak's reward is paid as a backend reward is paid: coins and gems with their reward report, a chest
+    // queued and opened in the chest popup with its report.
+    [Theory]
+    [InlineData(RewardType.Coin, 500)]
+    [InlineData(RewardType.Gem, 5)]
+    [InlineData(RewardType.Chest, 1)]
+    public void AClaimedWinStreakRewardIsPaidWithItsReport(RewardType type, int amount)
+    {
+        GameEndMenu.WinStreakReader = _ => new GameEndMenu.WinStreakStatus
+        {
+            streak = 3, prevStep = 0, nextStep = 3, reward = new BasicReward { type = type, rarity = Rarity.Rare, amount = amount },
+        };
+        var (coins, gems) = (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems());
+        var menu = Open(GameMode.Arena);
+        menu.Init(ratingBefore: 95, ratingDifference: 2, playerStats: null, winStreakCount: 3, winStreakBonus: 2, showWinStreak: true);
+        for (var tap = 0; tap < 6 && !Shown(menu.winStreakRewardClaimedIcon); tap++) menu.ReturnToMain();
+        Assert.True(Shown(menu.winStreakRewardClaimedIcon));
+
+        Assert.Equal(coins + (type == RewardType.Coin ? amount : 0), PlayerDataManager.GetCoins());
+        Assert.Equal(gems + (type == RewardType.Gem ? amount : 0), PlayerDataManager.GetGems());
+        if (type == RewardType.Chest)
+        {
+            // The queue's chest went to the chest popup (which this fixture's empty chest tables close again).
+            Assert.Empty(PlayerDataManager.chestQueue!);
+            Assert.NotNull(Quarmex.Game.Rewards.ChestPopup.instance);
+            Assert.Contains(scene.Analytics.Events, e => e.Name == "chest_opened" && Equals(e["source"], "winstreak"));
+        }
+        else Assert.Contains(scene.Analytics.Events, e => e.Name == "currency_earned" && Equals(e["item_name"], "reward.winstreak"));
+    }
+
     [Fact]
     public void AVersusWinGoesLevelUpPromotionWinStreakRewardChestLobby()
     {

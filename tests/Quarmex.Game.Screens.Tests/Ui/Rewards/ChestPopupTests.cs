@@ -99,6 +99,20 @@ public sealed partial class ChestPopupTests : IDisposable
     }
 
     [Fact]
+    public void TheTopBarsCountersWaitForTheChestsCoinsAndGemsToArrive()
+    {
+        var held = new List<CurrencyType>();
+        void Record(CurrencyType c) => held.Add(c);
+        PlayerDataManager.CounterRefreshHeld += Record;
+        try
+        {
+            var rewards = Open().currentChestRewards!;
+            Assert.Equal(rewards.gems > 0 ? [CurrencyType.Coins, CurrencyType.Gems] : [CurrencyType.Coins], held);
+        }
+        finally { PlayerDataManager.CounterRefreshHeld -= Record; }
+    }
+
+    [Fact]
     public void TilesComeCardsThenGemsThenCoinsLast()
     {
         var popup = Open(Rarity.Legendary);

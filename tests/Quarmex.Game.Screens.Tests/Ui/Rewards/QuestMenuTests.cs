@@ -56,6 +56,22 @@ public sealed class QuestMenuTests : IDisposable
         Assert.Equal([(QuestElement.State.Claimable, 5), (QuestElement.State.Going, 10), (QuestElement.State.Going, 1), (QuestElement.State.Claimed, 14)], Rows(menu));
     }
 
+    [Fact]
+    public void CompletingEveryQuestSetsEachToItsTargetOnceAndTheShownScreenShowsThemClaimable()
+    {
+        var q = QuestSystem.instance.quests;
+        var menu = Show("[1-3-7,5-0,1-2-7]", "[14-1-0]");
+        Assert.Contains((QuestElement.State.Going, 1), Rows(menu));
+
+        PlayerDataManager.CompleteAllQuests();
+
+        Assert.Equal([(QuestElement.State.Claimable, 1), (QuestElement.State.Claimable, 5), (QuestElement.State.Claimed, 14)],
+            Rows(menu).OrderBy(r => r.state).ThenBy(r => r.index).ToList());
+        // Written to the save file, not only to memory (the screen's rows gave the old entry its tank part).
+        TankPrefs.Initialize();
+        Assert.Equal($"[1-{q[1].maxProgression}-7,5-{q[5].maxProgression}-0]", TankPrefs.GetString(SaveKeys.CurrentQuests, ""));
+    }
+
     [Theory]
     [InlineData("[]", "[14-1-0]", 1)]            // the placeholder after the claimed row, not over it
     [InlineData("[1-3-0]", "[14-1-0]", 2)]

@@ -110,6 +110,31 @@ public sealed class WorldBaseInfoPopupTests : IDisposable
     }
 
     [Fact]
+    public void ScoutingCountsTheGemCounterDownOnceThoughTheTopBarRefreshesMeanwhile()
+    {
+        var price = Variables.instance.worldScoutCost;
+        PlayerDataManager.AddGems(price + 25 - PlayerDataManager.GetGems(), false);
+        t.Server.On(PostScoutedStatusRequest.RequestRoute, BackendError.Ok, "{}");
+        var popup = Open("E1");
+        var counter = UIModuleManager.FindExisting<CurrencyGemModule>()!;
+        counter.Refresh();
+        Assert.Equal(price + 25, counter.countText!.currentCount);
+        popup.scoutButton!.OnClick.Invoke();
+        Approve();
+
+        // The top bar refreshes while the counter counts (a screen opening over the map): it keeps the count going.
+        MenuController.UpdateTopMenu();
+        Assert.Equal(price + 25, counter.countText.currentCount);
+        t.Host.RunFor(1.5);
+        Assert.Equal(25, PlayerDataManager.GetGems());
+        Assert.Equal(25, counter.countText.currentCount);
+        // Then it follows the balance again by itself.
+        PlayerDataManager.AddGems(5, false);
+        MenuController.UpdateTopMenu();
+        Assert.Equal(30, counter.countText.currentCount);
+    }
+
+    [Fact]
     public void OneGemShortOfTheScoutOpensTheOutOfGemsPopup()
     {
         PlayerDataManager.AddGems(Variables.instance.worldScoutCost - 1 - PlayerDataManager.GetGems(), false);
