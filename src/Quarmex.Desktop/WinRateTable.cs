@@ -17,7 +17,7 @@ namespace Quarmex.Desktop;
 /// How often an autopilot wins the first fights with the starting tank (--winrate beginner|practised|both): it plays a
 /// new install's tutorial match from the real first run, then Journey levels 1 to 5 and Classic Meadow's first stage
 /// as a player past the tutorial, on 20 seeds each, headless. Each row gives the wins, what destroyed the tank in the
-/// lost runs, the kills a minute, the mean kills and the mean seconds played. The same seed plays the same match, so
+/// lost runs, the kills a minute, the mean kills, the mean seconds played and each dealer's share of the health the tank lost. The same seed plays the same match, so
 /// the table is the same on every run of one build.
 /// </summary>
 public static class WinRateTable
@@ -39,7 +39,7 @@ public static class WinRateTable
     static int JourneyLevel(Trial t) => t is >= Trial.Journey1 and <= Trial.Journey5 ? t - Trial.Journey1 + 1 : 0;
 
     /// <summary>One match: won, lost to what, or undecided when the time ran out; its kills and seconds.</summary>
-    public readonly record struct Outcome(bool Won, string? LostTo, int Kills, float Seconds);
+    public readonly record struct Outcome(bool Won, string? LostTo, int Kills, float Seconds, IReadOnlyDictionary<string, int> Taken);
 
     /// <summary>Prints the table of the pilot (or both) for every trial, or the one trial named; 2 on a bad name.</summary>
     public static int Run(string pilot, string? trialName, TextWriter output)
@@ -57,8 +57,8 @@ public static class WinRateTable
             Console.Error.WriteLine($"Quarmex: --winrate takes beginner, practised or both, --variant one of {string.Join(", ", Enum.GetNames<Trial>())}");
             return 2;
         }
-        output.WriteLine("| pilot | trial | won | kills/min | kills | seconds | lost to |");
-        output.WriteLine("|---|---|---|---|---|---|---|");
+        output.WriteLine("| pilot | trial | won | kills/min | kills | seconds | lost to | health lost to |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var p in practised)
             foreach (var trial in trials)
             {
@@ -79,8 +79,12 @@ public static class WinRateTable
         var lost = string.Join(", ", losses.Concat(undecided > 0 ? [$"{undecided} undecided"] : []));
         var minutes = outcomes.Sum(o => o.Seconds) / 60f;
         var perMinute = minutes > 0f ? outcomes.Sum(o => o.Kills) / minutes : 0f;
+        // Where the tank's health went, over all the seeds: each dealer's share of the points lost.
+        var taken = outcomes.SelectMany(o => o.Taken).GroupBy(t => t.Key, t => t.Value).Select(g => (who: g.Key, points: g.Sum())).ToList();
+        var total = Math.Max(1, taken.Sum(t => t.points));
+        var shares = string.Join(", ", taken.OrderByDescending(t => t.points).Select(t => $"{100 * t.points / total}% {t.who}"));
         return $"| {pilot} | {trial} | {wins}/{outcomes.Count} | {perMinute:F1} | {outcomes.Average(o => o.Kills):F1} | " +
-               $"{outcomes.Average(o => o.Seconds):F0} | {lost} |";
+               $"{outcomes.Average(o => o.Seconds):F0} | {lost} | {shares} |";
     }
 
     /// <summary>Plays one trial from the seed with the beginner or the practised autopilot at the controls.</summary>
@@ -127,11 +131,16 @@ public static class WinRateTable
             // aside before each frame, so a health drop without a dealer is told apart from the previous hit.
             var lastHealth = tank.currentHealth;
             string? lastHit = null;
+            var taken = new Dictionary<string, int>();
             for (var f = 0; f < frames; f++)
             {
                 tank.LastDamageDealer = null;
                 host.RunFrame();
-                if (tank.currentHealth < lastHealth) lastHit = Dealer(tank);
+                if (tank.currentHealth < lastHealth)
+                {
+                    lastHit = Dealer(tank);
+                    taken[lastHit] = taken.GetValueOrDefault(lastHit) + (lastHealth - tank.currentHealth);
+                }
                 lastHealth = tank.currentHealth;
                 if (Won(trial, game) || MenuController.IsMenuActive<GameEndMenu>()) break;
             }
@@ -140,7 +149,7 @@ public static class WinRateTable
             var won = Won(trial, game);
             string? lostTo = null;
             if (!won && (tank.isDestroyed || MenuController.IsMenuActive<GameEndMenu>())) lostTo = lastHit ?? "a hazard or a burn";
-            return new Outcome(won, lostTo, game.enemyKillCounter, seconds);
+            return new Outcome(won, lostTo, game.enemyKillCounter, seconds, taken);
         }
         finally
         {
