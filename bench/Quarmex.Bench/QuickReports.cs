@@ -24,7 +24,6 @@ public static class QuickReports
         ["roster"] = Match.ClassicMatchBenchmark.RosterQuickReport,
         ["journey"] = Match.ClassicMatchBenchmark.JourneyQuickReport,
         ["zombierun"] = Match.ClassicMatchBenchmark.ZombieRunQuickReport,
-        ["winrate"] = Match.WinRateReport.QuickReport,
         ["commander"] = Match.ClassicMatchBenchmark.CommanderQuickReport,
         ["allocations"] = Match.ClassicMatchBenchmark.AllocationsQuickReport,
         ["allocation-types"] = Match.ClassicMatchBenchmark.AllocationTypesQuickReport,

@@ -23,6 +23,8 @@ public sealed class HostOptions
         "  --garage              tank-test: the tank on a garage stand, running its garage showcase (G)\n" +
         "  --enemy-debug         classic enemies carry a debug panel showing their shoot timer\n" +
         "  --autopilot           match: the autopilot plays (drives, fires at the nearest enemy, takes the first card and revives)\n" +
+        "  --winrate PILOT       print the win-rate table of an autopilot (beginner, practised or both) over 20 seeds of the\n" +
+        "                        tutorial, Journey 1-5 and Classic Meadow stage 1, headless (--variant TRIAL: one row only)\n" +
         "  --digest              print the match's digest (every body, tank, score, kills, coins) at the end of a headless or\n" +
         "                        screenshot run\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default; decoration: graybox)\n" +
@@ -87,6 +89,9 @@ public sealed class HostOptions
 
     /// <summary>Classic enemies carry their debug panel, showing their shoot timer (--enemy-debug).</summary>
     public bool EnemyDebug { get; private set; }
+
+    /// <summary>The autopilot whose win-rate table is printed (--winrate PILOT), as given; null for a normal run.</summary>
+    public string? WinRatePilot { get; private set; }
 
     /// <summary>The match scene is played by the autopilot through the keys and taps (--autopilot).</summary>
     public bool Autopilot { get; private set; }
@@ -178,6 +183,12 @@ public sealed class HostOptions
                     if (IsFileSystemRoot(text))
                         return Fail($"--data-dir cannot be the root of a file system ('{text}'): give a folder of the game's own, or leave the option out for the user's data folder", out error);
                     options.DataDir = text;
+                    break;
+                }
+                case "--winrate":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.WinRatePilot = text;
                     break;
                 }
                 case "--scene":

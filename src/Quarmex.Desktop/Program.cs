@@ -22,6 +22,8 @@ public static class Program
             return 0;
         }
 
+        if (options.WinRatePilot != null) return WinRateTable.Run(options.WinRatePilot, options.Variant, Console.Out);
+
         // Normal runs are quiet; smoke runs keep warnings and errors visible.
         Log.Enabled = options.Verbose || options.Mode != HostMode.Window;
 

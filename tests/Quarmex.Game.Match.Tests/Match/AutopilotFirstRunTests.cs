@@ -14,7 +14,7 @@ namespace Quarmex.Game.Tests.Match;
 /// <summary>
 /// The autopilot alone plays a new install's first run from the real start-up: it agrees to the privacy agreement
 /// standing over the first match, taps through the tutorial's steps and its pick, and fights the level to its end,
-/// as the win-rate report has it play the tutorial match.
+/// as the win-rate table (the desktop's --winrate) has it play the tutorial match.
 /// </summary>
 public sealed class AutopilotFirstRunTests
 {

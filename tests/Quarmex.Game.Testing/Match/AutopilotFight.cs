@@ -36,10 +36,11 @@ public sealed class AutopilotFight
 
     public Autopilot Pilot { get; }
 
-    /// <summary>Boots the game on the host and starts a match of the mode from the seed, the autopilot at the keys.</summary>
-    public static AutopilotFight Start(GameTestHost host, GameMode mode, int seed = Seed, Action? beforeLoad = null)
+    /// <summary>Boots the game on the host and starts a match of the mode from the seed, the autopilot (a beginner, or a
+    /// practised player) at the keys.</summary>
+    public static AutopilotFight Start(GameTestHost host, GameMode mode, int seed = Seed, Action? beforeLoad = null, bool practised = false)
     {
-        var pilot = Autopilot.Install(acceptRevive: true);
+        var pilot = Autopilot.Install(acceptRevive: true, practised: practised);
         var game = host.StartMatch(mode, () =>
         {
             Rand.InitState(seed);

@@ -22,7 +22,7 @@ namespace Quarmex.Game.Ui.Autopilot;
 /// touches game state: everything it does goes through <see cref="Input"/>. A player's own source, when given, is
 /// read first and keeps its keys, so a player at the keyboard can still steer.
 /// </summary>
-public sealed class Autopilot : IInputSource
+public sealed partial class Autopilot : IInputSource
 {
     /// <summary>The band of distances it keeps its target in (the shell's flat-ground reach is about 10).</summary>
     public const float NearRange = 6f, FarRange = 11f;
@@ -49,9 +49,9 @@ public sealed class Autopilot : IInputSource
     public Autopilot(IInputSource? player = null) => this.player = player;
 
     /// <summary>Installs a new autopilot as the input source over the current one (a player's keys still count).</summary>
-    public static Autopilot Install(bool acceptRevive = false, bool leavesScreens = false, bool freeRevivesOnly = false)
+    public static Autopilot Install(bool acceptRevive = false, bool leavesScreens = false, bool freeRevivesOnly = false, bool practised = false)
     {
-        var pilot = new Autopilot(Input.Source) { AcceptRevive = acceptRevive, LeavesScreens = leavesScreens, FreeRevivesOnly = freeRevivesOnly };
+        var pilot = new Autopilot(Input.Source) { AcceptRevive = acceptRevive, LeavesScreens = leavesScreens, FreeRevivesOnly = freeRevivesOnly, Practised = practised };
         Input.Source = pilot;
         return pilot;
     }
@@ -96,7 +96,9 @@ public sealed class Autopilot : IInputSource
         }
         var now = Time.UnscaledTimeDouble;
         if (AnswerScreen(state, now)) return;
-        if (Fights) Fight(state);
+        if (!Fights) return;
+        if (Practised) FightPractised(state);
+        else Fight(state);
     }
 
     // ---- the screens ----
@@ -148,13 +150,8 @@ public sealed class Autopilot : IInputSource
     {
         if (screen.GetComponent<AbilityRandomizer>() is { } pick)
         {
-            for (var i = 0; i < pick.buttons.Length; i++)
-            {
-                var card = pick.buttons[i];
-                if (card == null || !card.GameObject.ActiveSelf || !card.IsPickable) continue;
-                Key(state, Engine.Key.Digit1 + i, "ability card " + (i + 1));
-                return;
-            }
+            var chosen = Practised ? BestCard(pick) : FirstCard(pick);
+            if (chosen >= 0) Key(state, Engine.Key.Digit1 + chosen, "ability card " + (chosen + 1));
             return;
         }
         if (screen.GetComponent<Tutorial>() is { } tutorial)
@@ -180,6 +177,15 @@ public sealed class Autopilot : IInputSource
         // A popup over the lobby: its close button where it has one drawn, else the back key.
         if (Tap(CloseButtonOf(screen))) return;
         Key(state, Engine.Key.Escape, screen.Name);
+    }
+
+    static bool Pickable(AbilitySelectionButton? card) => card != null && card.GameObject.ActiveSelf && card.IsPickable;
+
+    static int FirstCard(AbilityRandomizer pick)
+    {
+        for (var i = 0; i < pick.buttons.Length; i++)
+            if (Pickable(pick.buttons[i])) return i;
+        return -1;
     }
 
     /// <summary>Names a popup's way out carries, in the order a player looks for them.</summary>
@@ -235,30 +241,51 @@ public sealed class Autopilot : IInputSource
     /// </summary>
     void Fight(InputState state)
     {
-        var game = TankGame.instance;
-        if (game == null || game.startPhase != TankGame.StartPhase.CoreLoop || game.abilitySelectionOngoing) return;
-        if (!MenuController.IsMenuOnTop<GameMenu>()) return;
-        var tank = game.playerTankContainer;
-        if (!tank.IsAlive() || tank!.currentHealth <= 0 || tank.isDestroyed) return;
+        if (!InFight(out _, out var tank, out var dx)) return;
+        var distance = MathF.Abs(dx);
+        var drive = !float.IsFinite(dx) ? 1 : distance > FarRange ? MathF.Sign(dx) : distance < NearRange ? -MathF.Sign(dx) : 0;
+        var blocked = Drive(state, tank, drive);
+        if (distance <= FarRange + 2f || blocked) state.SetKey(Engine.Key.Space, true);
+    }
+
+    /// <summary>
+    /// The match, the player's tank and the signed distance along x to the nearest enemy or boss (infinite for none),
+    /// while the fight is on and the match screen stands on top.
+    /// </summary>
+    static bool InFight(out TankGame game, out Vehicle tank, out float dx)
+    {
+        game = TankGame.instance!;
+        tank = null!;
+        dx = float.PositiveInfinity;
+        if (game == null || game.startPhase != TankGame.StartPhase.CoreLoop || game.abilitySelectionOngoing) return false;
+        if (!MenuController.IsMenuOnTop<GameMenu>()) return false;
+        var player = game.playerTankContainer;
+        if (!player.IsAlive() || player!.currentHealth <= 0 || player.isDestroyed) return false;
+        tank = player;
         var px = tank.Transform.Position.X;
-        var dx = float.PositiveInfinity;
         for (var i = 0; i < game.enemies.Count; i++) Closer(game.enemies[i].vehicle, px, ref dx);
         Closer(game.bossFight?.boss?.vehicle, px, ref dx);
-        var distance = MathF.Abs(dx);
+        return true;
+    }
+
+    /// <summary>
+    /// Holds the drive key of the direction (none for 0) unless the player steers; true when the tank has been driving
+    /// and getting nowhere, up against something in its way (a bunker, a wall), which it then fires into.
+    /// </summary>
+    bool Drive(InputState state, Vehicle tank, int drive)
+    {
         // Speeds take the world's sign on the keys too: D drives towards +x.
-        var drive = !float.IsFinite(dx) ? 1 : distance > FarRange ? MathF.Sign(dx) : distance < NearRange ? -MathF.Sign(dx) : 0;
         var steering = playerKeys[(int)Engine.Key.A] || playerKeys[(int)Engine.Key.D] || playerKeys[(int)Engine.Key.Left] || playerKeys[(int)Engine.Key.Right];
         if (!steering && drive > 0) state.SetKey(Engine.Key.D, true);
         if (!steering && drive < 0) state.SetKey(Engine.Key.A, true);
-        // A tank that drives and gets nowhere is up against something in its way (a bunker, a wall): it fires into it.
+        var px = tank.Transform.Position.X;
         var now = Time.CurrentTime;
         if (drive == 0 || MathF.Abs(px - progressX) > ProgressDistance)
         {
             progressX = px;
             progressAt = now;
         }
-        var blocked = now - progressAt > BlockedSeconds;
-        if (distance <= FarRange + 2f || blocked) state.SetKey(Engine.Key.Space, true);
+        return now - progressAt > BlockedSeconds;
     }
 
     /// <summary>Metres the tank must make, while it drives, within <see cref="BlockedSeconds"/> of game time not to count as blocked.</summary>
