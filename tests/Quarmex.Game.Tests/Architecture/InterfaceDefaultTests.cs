@@ -24,9 +24,6 @@ public sealed class InterfaceDefaultTests
     {
         // Not supplied yet: each is behaviour the game owes, to be built in its implementation and struck from here.
         ["IBackendGame.DriverSelectedItemList"] = "not supplied yet",
-        ["IBackendGame.LocalPlayerName"] = "not supplied yet",
-        ["IBackendGame.SetupSeasonalSkins"] = "not supplied yet",
-        ["IBackendGame.UpdatePlayerProfile"] = "not supplied yet",
         ["INotificationSource.EventTimes"] = "not supplied yet",
     };
 
