@@ -117,6 +117,43 @@ public sealed class QuestMenuTests : IDisposable
     }
 
     [Fact]
+    public void ClaimingCardRewardsSparklesOverTheirTilesWithTheChestChime()
+    {
+        var map = Quarmex.Game.Foundation.Audio.AudioMap.Load();
+        var chime = map["chestOpenChime"]!.audioClip!.Name;
+        var holder = new GameObject("sounds").Transform;
+        Quarmex.Game.Foundation.Audio.AudioMap.MatchSoundsHolder = () => holder;
+        try
+        {
+            var q = QuestSystem.instance.quests;
+            int cards = q.FindIndex(x => x.rewardType == QuestSystem.QuestRewardType.BoosterRewards);
+            PlayerDataManager.AddTankCards(Variables.instance.GetTank(q[cards].tankType)!, 1, false);
+            var menu = Show($"[{cards}-{q[cards].maxProgression}-0,1-{q[1].maxProgression}-0]");
+            host.Host.Host.RunFrame();
+            var sparkling = new List<string>();
+            foreach (var index in new[] { 1, cards })
+            {
+                var row = menu.questElements.First(e => e.questIndex == index);
+                var rewards = QuestSystem.instance.GetQuestRewards(q[index].rewardType, q[index]);
+                Assert.True(row.Claim());
+                for (var t = 0; t < rewards.Length; t++)
+                {
+                    var sparks = Deep(row.GameObject.Transform, "Reward " + t)!.Find("Card Claim Effect")!.GameObject.GetComponent<UIParticles>()!;
+                    host.Host.Run(t == 0 ? 0.05 : QuestElement.ClaimTileInterval);
+                    Assert.Equal(rewards[t].type is ShopItemType.TankCard or ShopItemType.BoosterCard, sparks.AliveCount > 0);
+                }
+                var chimes = holder.GetComponentsInChildren<AudioSource>()
+                    .Count(s => s.Clip != null && s.Clip.Name == chime && s.OutputAudioMixerGroup == map.uiMixerGroup);
+                Assert.Equal(index == cards ? rewards.Count(r => r.type is ShopItemType.TankCard or ShopItemType.BoosterCard) : 0, chimes);
+            }
+        }
+        finally
+        {
+            Quarmex.Game.Foundation.Audio.AudioMap.MatchSoundsHolder = null;
+        }
+    }
+
+    [Fact]
     public void StarsClaimedWhileAnotherMenuIsOnTopShowAtOnce()
     {
         var q = QuestSystem.instance.quests;
@@ -269,6 +306,16 @@ public sealed class QuestMenuTests : IDisposable
                 var booster = tile.Transform.Find("Booster")?.GameObject;
                 var shows = glyph.Value.Length > 0 || picture.PartCount > 0 || booster is { ActiveInHierarchy: true };
                 Assert.True(shows, $"quest {row.questIndex}: its {rewards[t].type} tile shows only a coloured plate and a count");
+                var name = tile.Transform.Find("Name")!.GameObject.GetComponent<Text>()!;
+                var expected = rewards[t].type switch
+                {
+                    ShopItemType.TankCard or ShopItemType.BoosterCard => Variables.instance.GetTank(quests[row.questIndex].tankType)!.name,
+                    ShopItemType.Coin => "Coins",
+                    ShopItemType.Gem => "Gems",
+                    _ => null,
+                };
+                Assert.Equal(expected, expected == null ? null : name.Term);
+                if (expected == null) Assert.Equal("", name.DisplayedText);
                 kinds.Add(rewards[t].type);
             }
         }
