@@ -130,7 +130,6 @@ public sealed class QuestMenuTests : IDisposable
             PlayerDataManager.AddTankCards(Variables.instance.GetTank(q[cards].tankType)!, 1, false);
             var menu = Show($"[{cards}-{q[cards].maxProgression}-0,1-{q[1].maxProgression}-0]");
             host.Host.Host.RunFrame();
-            var sparkling = new List<string>();
             foreach (var index in new[] { 1, cards })
             {
                 var row = menu.questElements.First(e => e.questIndex == index);
@@ -176,6 +175,25 @@ public sealed class QuestMenuTests : IDisposable
         Assert.True(popup.IsShown);
         Assert.Equal(Rarity.Common, popup.currentRarity);
         Assert.Equal(2, PlayerDataManager.GetChestsOpenedCount(Rarity.Common));
+    }
+
+    [Fact]
+    public void OpeningTheQuestChestReportsTheChestAndSchedulesTheRemindersAgain()
+    {
+        var notifications = new Quarmex.Engine.Platform.Fakes.FakeNotifications();
+        var analytics = new Quarmex.Engine.Platform.Fakes.RecordingAnalytics();
+        Quarmex.Engine.Platform.Platform.Notifications = notifications;
+        Quarmex.Engine.Platform.Platform.Analytics = analytics;
+        TankPrefs.SetInt(Quarmex.Game.Services.PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        var reminders = new GameObject(nameof(Quarmex.Game.Services.NotificationManager)).AddComponent<Quarmex.Game.Services.NotificationManager>();
+        reminders.InitializeOnStart = false;
+        reminders.Initialize();
+        var stale = notifications.Schedule(new Quarmex.Engine.Platform.LocalNotification { Title = "old", IntentData = "old", FireTimeUtc = GameClock.UtcNow.AddDays(3) });
+
+        Show("[]", stars: 100).OpenQuestChest();
+        Assert.Contains(stale, notifications.Cancelled);
+        var chest = Assert.Single(analytics.Events, e => e.Name == "chest_opened");
+        Assert.Equal(("Common", "quest"), (chest["rarity"], chest["source"]));
     }
 
     [Fact]
