@@ -142,7 +142,8 @@ sealed class BackendGame : IBackendGame
             .ToArray(),
     };
 
-    public bool IsGarageOrBoosterPopupShown => MenuController.instance != null && MenuController.IsMenuActive<GarageMenu>();
+    public bool IsGarageOrBoosterPopupShown =>
+        MenuController.instance != null && (MenuController.IsMenuActive<GarageMenu>() || MenuController.IsMenuActive<BoosterPopup>());
 
     public void SubscribeTankChanges(Action handler)
     {
