@@ -191,9 +191,12 @@ public sealed class QuestElement : Behaviour
     {
         if (state != State.Claimable || quest == null) return false;
         var rewards = QuestSystem.instance.GetQuestRewards(quest.rewardType, quest);
-        Pay(quest);
         PlayerDataManager.RemoveQuest(questIndex);
+        TransactionManager.StartNewTransaction(TransactionType.MainMenu, TransactionSubType.QuestsMenu, "Claimed Quest");
+        Pay(quest);
         TankPrefs.Save();
+        if (TransactionManager.OngoingTransaction != null) TransactionManager.TransactionCompleted();
+        KinoaManager.instance.DailyQuestCompleted(questIndex);
         Setup(quest, questIndex, true);
         // The reward tiles stay for their pops and flights; the claimed look takes over after them.
         for (int i = 0; i < rewardTiles.Count; i++) rewardTiles[i].go.SetActive(i < rewards.Length);
@@ -270,7 +273,7 @@ public sealed class QuestElement : Behaviour
             switch (r.type)
             {
                 case ShopItemType.Coin: PlayerDataManager.AddCoins(r.itemCount, false, false); break;
-                case ShopItemType.Gem: PlayerDataManager.AddGems(r.itemCount, false); break;
+                case ShopItemType.Gem: PlayerDataManager.AddGems(r.itemCount, true); break;
                 case ShopItemType.TankCard: if (tank != null) PlayerDataManager.AddTankCards(tank, r.itemCount, false); break;
                 case ShopItemType.BoosterCard:
                     if (tank != null) PlayerDataManager.AddBoosterCards(PlayerDataManager.GetBoosterId(tank, quest.boosterType), r.itemCount, true);

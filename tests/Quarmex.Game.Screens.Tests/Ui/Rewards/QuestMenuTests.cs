@@ -91,6 +91,30 @@ public sealed class QuestMenuTests : IDisposable
     }
 
     [Fact]
+    public void AClaimIsLoggedAsOneClaimedQuestTransactionWithWhatItPaid()
+    {
+        var logged = new List<TransactionDetails>();
+        void Record(TransactionDetails details, string _) => logged.Add(details);
+        TransactionManager.Logged += Record;
+        try
+        {
+            var q = QuestSystem.instance.quests;
+            var menu = Show($"[1-{q[1].maxProgression}-0]");
+            Assert.True(menu.questElements.First(e => e.questIndex == 1).Claim());
+            var claim = Assert.Single(logged);
+            Assert.Equal(("MainMenu", "QuestsMenu", "Claimed Quest"), (claim.transactionType, claim.transactionSubType, claim.transactionName));
+            int coins = QuestSystem.instance.GetQuestRewards(q[1].rewardType, q[1]).Where(r => r.type == ShopItemType.Coin).Sum(r => r.itemCount);
+            Assert.True(coins > 0);
+            Assert.NotEmpty(claim.payout);
+            Assert.Null(TransactionManager.OngoingTransaction);
+        }
+        finally
+        {
+            TransactionManager.Logged -= Record;
+        }
+    }
+
+    [Fact]
     public void AClaimFliesItsCoinsAndItsStarsMoveTheBarAsTheyLand()
     {
         var flights = new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
