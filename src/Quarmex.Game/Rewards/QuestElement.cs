@@ -397,13 +397,13 @@ public sealed class QuestElement : Behaviour
         for (int i = 0; i < 2; i++)
         {
             var tile = p.Panel("Reward " + i, Anchor.Left, 18 + i * 88, 0, 78, 104, UIStyle.CoinGold, radius: 14, blocksPointer: false);
-            var glyph = tile.Text("Glyph", "", size: 42, anchor: Anchor.Top, y: -6, width: 78, height: 48).Get<Text>();
-            var picture = tile.Child("Tank", Anchor.Top, 0, -14, 70, 40).GameObject.AddComponent<VectorPicture>();
-            var booster = tile.Child("Booster", Anchor.Top, 0, -8, 56, 56).GameObject.AddComponent<Ui.Garage.BoosterGlyph>();
+            var glyph = tile.Text("Glyph", "", size: 32, anchor: Anchor.Top, y: -3, width: 78, height: 36).Get<Text>();
+            var picture = tile.Child("Tank", Anchor.Top, 0, -8, 70, 38).GameObject.AddComponent<VectorPicture>();
+            var booster = tile.Child("Booster", Anchor.Top, 0, -4, 42, 42).GameObject.AddComponent<Ui.Garage.BoosterGlyph>();
             booster.GameObject.SetActive(false);
-            var name = tile.Text("Name", "", size: 16, anchor: Anchor.Bottom, y: 46, width: 76, height: 22, outline: 2).Get<Text>();
+            var name = tile.Text("Name", "", size: 14, anchor: Anchor.Bottom, y: 46, width: 76, height: 16, outline: 2).Get<Text>();
             name.BestFit = true;
-            var count = tile.Text("Count", "X0", size: 26, anchor: Anchor.Bottom, y: 18, width: 90, height: 34, outline: 3).Get<Text>();
+            var count = tile.Text("Count", "X0", size: 24, anchor: Anchor.Bottom, y: 17, width: 90, height: 32, outline: 3).Get<Text>();
             var sparks = tile.Particles("Card Claim Effect", UIStyle.TextLight, UIStyle.CoinGold, UIStyle.Legendary).Get<UIParticles>();
             sparks.Shape = UIParticleShape.Circle;
             rewardTiles.Add((tile.GameObject, count, tile.Get<Image>(), glyph, picture, booster));
