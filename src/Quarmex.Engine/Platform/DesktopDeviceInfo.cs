@@ -18,6 +18,21 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public string OperatingSystem => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
     public int SystemMemoryMb => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
     public int ProcessorCount => Environment.ProcessorCount;
+
+    public string GraphicsApiName => Raylib_cs.Raylib.IsWindowReady() ? GraphicsApiNameOf(Raylib_cs.Rlgl.GetVersion()) : "None";
+
+    // The desktop's OpenGL has no portable query for the device's memory, so it reads as unknown.
+    public int GraphicsMemoryMb => 0;
+
+    public static string GraphicsApiNameOf(Raylib_cs.GlVersion version) => version switch
+    {
+        Raylib_cs.GlVersion.OpenGl11 => "OpenGL 1.1",
+        Raylib_cs.GlVersion.OpenGl21 => "OpenGL 2.1",
+        Raylib_cs.GlVersion.OpenGl33 => "OpenGL 3.3",
+        Raylib_cs.GlVersion.OpenGl43 => "OpenGL 4.3",
+        Raylib_cs.GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+        _ => "OpenGL",
+    };
     public string LanguageCode { get; }
     public string CountryCode { get; }
     public string Locale => CountryCode.Length > 0 ? $"{LanguageCode}-{CountryCode}" : LanguageCode;

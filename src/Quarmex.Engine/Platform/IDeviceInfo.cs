@@ -7,6 +7,12 @@ public interface IDeviceInfo
     int SystemMemoryMb { get; }
     int ProcessorCount { get; }
 
+    /// <summary>The graphics interface drawing the window, e.g. "OpenGL 3.3"; "None" before a window is open.</summary>
+    string GraphicsApiName { get; }
+
+    /// <summary>Memory of the graphics device in MB; 0 when the driver does not tell.</summary>
+    int GraphicsMemoryMb { get; }
+
     /// <summary>BCP-47 style, e.g. "en-US".</summary>
     string Locale { get; }
 

@@ -73,7 +73,8 @@ public sealed partial class BackendManager
             platform = GetPlatform(),
             cpuCoreCount = device.ProcessorCount,
             memoryMegabytes = device.SystemMemoryMb,
-            graphicsAPIName = "OpenGL",
+            graphicsMemoryMegabytes = device.GraphicsMemoryMb,
+            graphicsAPIName = device.GraphicsApiName,
         };
         SendRequest(new PostProfileRequest { profile = profile, deviceInfo = info }, new BackendResponse(), r =>
         {

@@ -95,6 +95,8 @@ public sealed partial class BackendManager
         SendRequest(new ServerAnalyticsTransactionRequest { transactionDetails = details, userProperties = GetUserProperties() },
             new ServerAnalyticsResponse(), null);
 
+    // The server keeps no login, journey or match records: these take their facts and send nothing (their request
+    // records exist for the routes table only).
     public static void SendLoginAnalytics() { }
 
     public static void LogServerAnalyticsPlayerJourneyEvent(PlayerJourneyStep stepName, int stepDurationSeconds, int wholeJourneyDurationSeconds) { }

@@ -176,6 +176,8 @@ public sealed class QuestCanvas : Behaviour
                 if (clock < FadeOutTime) return;
                 Opacity = 0f;
                 foreach (var e in elements) e.GameObject.SetActive(false);
+                // A quest the banner just showed complete lights the lobby's quest button.
+                Ui.Framework.UIModuleManager.FindListed<Ui.Framework.QuestModule>()?.Refresh();
                 step = Step.Idle;
                 return;
         }

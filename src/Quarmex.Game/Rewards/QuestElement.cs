@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -30,6 +31,8 @@ public sealed class QuestElement : Behaviour
     Text? description, progressText, emptyText;
     GameObject? claimButton, goButton, claimedMark, bar;
     readonly List<(GameObject go, Text count, Image face, Text glyph, VectorPicture tank, Ui.Garage.BoosterGlyph booster)> rewardTiles = new();
+    // Each tile's reward name and the sparkles of a card reward's claim.
+    readonly List<(Text name, UIParticles cardClaimEffect)> rewardTileExtras = new();
     bool built;
 
     /// <summary>Raised when a claimed star tile sends its stars off: the count and the tile, where they start.</summary>
@@ -72,6 +75,7 @@ public sealed class QuestElement : Behaviour
             go.SetActive(shown);
             if (!shown) continue;
             count.Value = "X" + rewards[i].itemCount.ToString(CultureInfo.InvariantCulture);
+            SetRewardName(rewardTileExtras[i].name, rewards[i].type, tank);
             UIStyle.ApplyPanel(face, RewardColour(rewards[i].type, tank), 14);
             glyph.Value = rewards[i].type switch
             {
@@ -162,6 +166,18 @@ public sealed class QuestElement : Behaviour
         return quest.maxProgression;
     }
 
+    /// <summary>Card rewards are named after the quest's tank (booster cards too), coins and gems by their kind, stars not at all.</summary>
+    static void SetRewardName(Text name, ShopItemType type, Tank? tank)
+    {
+        switch (type)
+        {
+            case ShopItemType.TankCard or ShopItemType.BoosterCard when tank != null: name.SetTerm(tank.name); break;
+            case ShopItemType.Coin: name.SetTerm("Coins"); break;
+            case ShopItemType.Gem: name.SetTerm("Gems"); break;
+            default: name.SetLiteral(""); break;
+        }
+    }
+
     static Color RewardColour(ShopItemType type, Tank? tank) => type switch
     {
         ShopItemType.Coin => UIStyle.CoinGold,
@@ -176,9 +192,12 @@ public sealed class QuestElement : Behaviour
     {
         if (state != State.Claimable || quest == null) return false;
         var rewards = QuestSystem.instance.GetQuestRewards(quest.rewardType, quest);
-        Pay(quest);
         PlayerDataManager.RemoveQuest(questIndex);
+        TransactionManager.StartNewTransaction(TransactionType.MainMenu, TransactionSubType.QuestsMenu, "Claimed Quest");
+        Pay(quest);
         TankPrefs.Save();
+        if (TransactionManager.OngoingTransaction != null) TransactionManager.TransactionCompleted();
+        KinoaManager.instance.DailyQuestCompleted(questIndex);
         Setup(quest, questIndex, true);
         // The reward tiles stay for their pops and flights; the claimed look takes over after them.
         for (int i = 0; i < rewardTiles.Count; i++) rewardTiles[i].go.SetActive(i < rewards.Length);
@@ -193,6 +212,7 @@ public sealed class QuestElement : Behaviour
         ClaimAnimating = true;
         for (int i = 0; i < rewards.Length && i < rewardTiles.Count; i++)
         {
+            if (rewards[i].type is ShopItemType.TankCard or ShopItemType.BoosterCard) PlayCardClaimEffect(i);
             StartRoutine(Pop(rewards[i], rewardTiles[i].go));
             if (rewards[i].type == ShopItemType.ChestStars) StarsClaimed?.Invoke(rewards[i].itemCount, rewardTiles[i].go);
             yield return new WaitForSecondsRealtime(ClaimTileInterval);
@@ -232,6 +252,15 @@ public sealed class QuestElement : Behaviour
         foreach (var t in rewardTiles) t.go.SetActive(false);
     }
 
+    // A card reward's claim sparkles over its tile with the chest's chime.
+    void PlayCardClaimEffect(int tile)
+    {
+        rewardTileExtras[tile].cardClaimEffect.Burst(CardClaimSparkles);
+        if (AudioMap.instance is { } map) AudioMap.PlayOnceAt("chestOpenChime", Vector3.Zero, map.uiMixerGroup);
+    }
+
+    const int CardClaimSparkles = 24;
+
     static void SetScale(GameObject go, float s) => go.Transform.LocalScale = new Vector3(s, s, 1f);
 
     /// <summary>Pays what a quest gives; returns the chest stars it added.</summary>
@@ -245,7 +274,7 @@ public sealed class QuestElement : Behaviour
             switch (r.type)
             {
                 case ShopItemType.Coin: PlayerDataManager.AddCoins(r.itemCount, false, false); break;
-                case ShopItemType.Gem: PlayerDataManager.AddGems(r.itemCount, false); break;
+                case ShopItemType.Gem: PlayerDataManager.AddGems(r.itemCount, true); break;
                 case ShopItemType.TankCard: if (tank != null) PlayerDataManager.AddTankCards(tank, r.itemCount, false); break;
                 case ShopItemType.BoosterCard:
                     if (tank != null) PlayerDataManager.AddBoosterCards(PlayerDataManager.GetBoosterId(tank, quest.boosterType), r.itemCount, true);
@@ -369,12 +398,17 @@ public sealed class QuestElement : Behaviour
         for (int i = 0; i < 2; i++)
         {
             var tile = p.Panel("Reward " + i, Anchor.Left, 18 + i * 88, 0, 78, 104, UIStyle.CoinGold, radius: 14, blocksPointer: false);
-            var glyph = tile.Text("Glyph", "", size: 42, anchor: Anchor.Top, y: -6, width: 78, height: 48).Get<Text>();
-            var picture = tile.Child("Tank", Anchor.Top, 0, -14, 70, 40).GameObject.AddComponent<VectorPicture>();
-            var booster = tile.Child("Booster", Anchor.Top, 0, -8, 56, 56).GameObject.AddComponent<Ui.Garage.BoosterGlyph>();
+            var glyph = tile.Text("Glyph", "", size: 32, anchor: Anchor.Top, y: -3, width: 78, height: 36).Get<Text>();
+            var picture = tile.Child("Tank", Anchor.Top, 0, -8, 70, 38).GameObject.AddComponent<VectorPicture>();
+            var booster = tile.Child("Booster", Anchor.Top, 0, -4, 42, 42).GameObject.AddComponent<Ui.Garage.BoosterGlyph>();
             booster.GameObject.SetActive(false);
-            var count = tile.Text("Count", "X0", size: 26, anchor: Anchor.Bottom, y: 18, width: 90, height: 34, outline: 3).Get<Text>();
+            var name = tile.Text("Name", "", size: 14, anchor: Anchor.Bottom, y: 46, width: 76, height: 16, outline: 2).Get<Text>();
+            name.BestFit = true;
+            var count = tile.Text("Count", "X0", size: 24, anchor: Anchor.Bottom, y: 17, width: 90, height: 32, outline: 3).Get<Text>();
+            var sparks = tile.Particles("Card Claim Effect", UIStyle.TextLight, UIStyle.CoinGold, UIStyle.Legendary).Get<UIParticles>();
+            sparks.Shape = UIParticleShape.Circle;
             rewardTiles.Add((tile.GameObject, count, tile.Get<Image>(), glyph, picture, booster));
+            rewardTileExtras.Add((name, sparks));
         }
 
         claimButton = p.Button("Claim", term: "QuestClaim", onClick: () => Claim(), color: UIStyle.Go, anchor: Anchor.Right, x: -20, width: 150, height: 90, textSize: 36).GameObject;

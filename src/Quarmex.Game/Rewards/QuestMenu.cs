@@ -234,9 +234,9 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
             TankAnalytics.QuestAddAnalyticByEventName("quests_all_completed");
             if (QuestManager.questBatchStartTime >= 0) TankAnalytics.QuestsCompletedInTheSameSession((float)(Time.TimeDouble - QuestManager.questBatchStartTime));
         }
-        else
+        else if (PlayerDataManager.GetQuestChainIndex() is var batch and >= 0)
         {
-            PlayerDataManager.SetQuestChainDone(PlayerDataManager.GetQuestChainIndex());
+            PlayerDataManager.SetQuestChainDone(batch);
             // The chain's welcome gift comes as a mail: asked for when batch 5 opens (offline it stays unsent).
             if (PlayerDataManager.GetQuestChainIndex() == WelcomeGiftBatch && !PlayerDataManager.GetWelcomeGiftSent())
             {
@@ -245,10 +245,14 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
             }
         }
         TankPrefs.Save();
+        TankAnalytics.BoughtChest(Rarity.Common, "quest");
         TransactionManager.StartNewTransaction(TransactionType.MainMenu, TransactionSubType.QuestsMenu, "quest chest");
         var popup = MenuController.ShowMenu<ChestPopup>();
+        // The next batch is drawn when the chest has been opened, so the rows do not change under the popup.
         popup?.OpenChest(Rarity.Common, "quest", chain ? QuestManager.RefreshQuests : null, false, false);
         SetFill(false);
+        // The quest reminders follow the new batch and the emptied chest.
+        NotificationManager.RescheduleAllNotifications();
     }
 
     void UpdateTimer()

@@ -23,9 +23,6 @@ public sealed class InterfaceDefaultTests
     static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
         // Not supplied yet: each is behaviour the game owes, to be built in its implementation and struck from here.
-        ["IBackendGame.LocalPlayerName"] = "not supplied yet",
-        ["IBackendGame.SetupSeasonalSkins"] = "not supplied yet",
-        ["IBackendGame.UpdatePlayerProfile"] = "not supplied yet",
     };
 
     /// <summary>

@@ -105,6 +105,49 @@ public sealed class BackendOperationTests : IDisposable
         Assert.Equal(sent, SentAfter(PostProfileRequest.RequestRoute, () => BackendManager.PostProfile(null), seconds, BackendError.ServerBusy));
     }
 
+    [Fact]
+    public void TheProfileCarriesThePlayersNameAndTheDevicesGraphicsFacts()
+    {
+        Quarmex.Engine.Platform.Platform.Device = new Quarmex.Engine.Platform.Fakes.FakeDeviceInfo { GraphicsApiName = "Vulkan 1.3", GraphicsMemoryMb = 6144 };
+        TankPrefs.SetString(SaveKeys.ChallengeName, "Rusty Tread");
+        string? sent = null;
+        t.Server.On(PostProfileRequest.RequestRoute, e => { sent = e.RequestJson; return (BackendError.Ok, "{}"); });
+        t.SignIn();
+        BackendManager.PostProfile(null);
+        var request = System.Text.Json.JsonDocument.Parse(sent!).RootElement;
+        Assert.Equal("Rusty Tread", request.GetProperty("profile").GetProperty("name").GetString());
+        var device = request.GetProperty("deviceInfo");
+        Assert.Equal("Vulkan 1.3", device.GetProperty("graphicsAPIName").GetString());
+        Assert.Equal(6144, device.GetProperty("graphicsMemoryMegabytes").GetInt32());
+    }
+
+    [Fact]
+    public void TheSeasonalSkinWindowsReachTheTuningTablesAndAnErrorChangesNothing()
+    {
+        var v = Variables.instance;
+        var skins = v.tanks.SelectMany(k => k.tankSkins).ToList();
+        var (dated, disabled) = (skins[0], skins[1]);
+        var part = v.driverCustomization!.AllParts().First();
+        var (date, partDate) = (dated.date, part.date);
+        try
+        {
+            var body = $$"""{"seasonalKeysTank":[{{dated.skinId}}],"seasonalValuesTank":["12/01/2026 00:00:00"],"seasonalKeysDriver":[{{part.skinId}}],"seasonalValuesDriver":["12/24/2026 00:00:00"],"disabledTankSkins":[{{disabled.skinId}}]}""";
+            t.Server.On(FetchSkinInfoRequest.RequestRoute, BackendError.ServerBusy, body);
+            BackendManager.FetchSeasonalSkinInfo();
+            Assert.Equal((date, partDate, false), (dated.date, part.date, BackendManager.seasonalSkinsFetched));
+
+            t.Server.On(FetchSkinInfoRequest.RequestRoute, BackendError.Ok, body);
+            BackendManager.FetchSeasonalSkinInfo();
+            Assert.Equal(("12/01/2026 00:00:00", "12/24/2026 00:00:00"), (dated.date, part.date));
+            Assert.True(disabled.disabled && BackendManager.seasonalSkinsFetched);
+            Assert.False(dated.disabled);
+        }
+        finally
+        {
+            GameData.ClearInstances();
+        }
+    }
+
     [Theory]
     [InlineData(59, 1)]
     [InlineData(60, 2)]

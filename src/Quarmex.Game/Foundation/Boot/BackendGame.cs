@@ -64,6 +64,7 @@ sealed class BackendGame : IBackendGame
     public int GemCount => PlayerDataManager.GetGems();
     public string CountryCode => TankPrefs.GetString(SaveKeys.CountryCode, "");
     public DateTime FirstOnline => PlayerDataManager.FirstOnline;
+    public string LocalPlayerName => PlayerDataManager.GetLocalPlayerName();
     public int PvpRating =>
         PlayerDataManager.GetRating(GameMode.Arena) + PlayerDataManager.GetRating(GameMode.Arena2v2) + PlayerDataManager.GetRating(GameMode.Commander);
 
@@ -98,6 +99,15 @@ sealed class BackendGame : IBackendGame
     public void SetPersonalizedDifficulty(Difficulty difficulty) => PersonalizedDifficultyManager.SetDifficulty(difficulty);
     public float PvPMatchMakingMultiplier => PersonalizedDifficultyManager.PvPMatchMakingMultiplier;
 
+    /// <summary>The server's skin windows go into the tuning tables: tank dates, driver dates, then the disabled skins.</summary>
+    public void SetupSeasonalSkins(FetchSkinInfoResponse skins)
+    {
+        var v = Variables.instance;
+        v.SetupTankSkinTimes(skins.seasonalKeysTank ?? [], skins.seasonalValuesTank ?? []);
+        v.SetupDriverSkinTimes(skins.seasonalKeysDriver ?? [], skins.seasonalValuesDriver ?? []);
+        v.SetupDisableSkins(skins.disabledTankSkins ?? [], skins.disabledDriverSkins ?? []);
+    }
+
     public void SetVarnite(int varnite) => PlayerDataManager.SetVarnite(varnite);
     public void SetBaseLevel(int level) => PlayerDataManager.CurrentBaseLevel = level;
     public int TimeZoneHours => PlayerDataManager.GetTimeZone();
@@ -107,6 +117,7 @@ sealed class BackendGame : IBackendGame
     public void SetLanguageAddedToPlayerCollection() => PlayerDataManager.SetLanguageAddedToPlayerCollection(true);
     public string LanguageCode => Engine.Localization.CurrentLanguageCode;
     public void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>();
+    public void UpdatePlayerProfile() => MenuController.UpdatePlayerProfile();
     public void FetchWorldEconomy() => WorldManager.FetchEconomy();
     public void LeaveWorldAfterFailedUpdate()
     {
@@ -134,7 +145,8 @@ sealed class BackendGame : IBackendGame
             .ToArray(),
     };
 
-    public bool IsGarageOrBoosterPopupShown => MenuController.instance != null && MenuController.IsMenuActive<GarageMenu>();
+    public bool IsGarageOrBoosterPopupShown =>
+        MenuController.instance != null && (MenuController.IsMenuActive<GarageMenu>() || MenuController.IsMenuActive<BoosterPopup>());
 
     public void SubscribeTankChanges(Action handler)
     {

@@ -358,6 +358,20 @@ public sealed class ShortcutModuleTests : IDisposable
     // ---- with the lobby ----
 
     [Fact]
+    public void TheOwnClanFetchedWithTheProfileRefreshShowsOnTheLobbyCardAtOnce()
+    {
+        TankGame.Running = false;
+        scene.Game.Host.RunFrames(3);
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>());
+        var profile = UIModuleManager.GetModule<ProfileModule>()!;
+        Assert.Equal("NoClan", profile.clanNameText!.Term);
+        BackendManager.Responder = new Quarmex.Desktop.DevScenes.CannedBackend()
+            .On(FetchPlayerClanRequest.RequestRoute, BackendError.Ok, """{"info":{"publicInfo":{"clanId":"c1","name":"Iron Wolves"}}}""");
+        BackendManager.FetchPlayerClanAndUpdatePlayerProfile(null);
+        Assert.Equal("Iron Wolves", profile.clanNameText!.DisplayedText);
+    }
+
+    [Fact]
     public void TheShortcutsStandAboveTheLobbyUnderEveryMenuOpenedOverItAndGoWithIt()
     {
         TankGame.Running = false;

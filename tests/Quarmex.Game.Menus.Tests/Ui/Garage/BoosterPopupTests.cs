@@ -22,6 +22,30 @@ public sealed class BoosterPopupTests : IDisposable
 
     static Booster Stored(string id) => PlayerDataManager.GetBooster(id);
 
+    [Fact]
+    public void ATankPowerUploadWaitsUntilTheBoosterPopupCloses()
+    {
+        var server = new Quarmex.Desktop.DevScenes.CannedBackend()
+            .On(Quarmex.Game.Backend.UpdateWorldPowerRequest.RequestRoute, Quarmex.Game.Backend.BackendError.Ok, "{}");
+        Quarmex.Game.Backend.BackendManager.Responder = server;
+        new GameObject("BackendManager").AddComponent<Quarmex.Game.Backend.BackendManager>().InitializeOnStart = false;
+        var session = new Quarmex.Game.Backend.BackendSessionToken
+        {
+            sequence = 1, token = "session", expirationTimeUtc = Quarmex.Game.Backend.BackendSessionToken.FormatExpiry(Quarmex.Game.Foundation.GameClock.UtcNow.AddDays(1)),
+        };
+        Quarmex.Engine.Settings.SetString(Quarmex.Game.Backend.BackendManager.SessionTokenKey, Quarmex.Game.Backend.BackendJson.ToFieldJson(session));
+        Quarmex.Game.Backend.BackendManager.LoadTokens();
+
+        Show();
+        Assert.False(MenuController.IsMenuActive<GarageMenu>());
+        Quarmex.Game.Backend.BackendManager.OnTankConfigurationChanged();
+        scene.Frames(5);
+        Assert.Equal(0, server.Count(Quarmex.Game.Backend.UpdateWorldPowerRequest.RequestRoute));
+        Hide();
+        scene.Frames(2);
+        Assert.Equal(1, server.Count(Quarmex.Game.Backend.UpdateWorldPowerRequest.RequestRoute));
+    }
+
     [Theory]
     [InlineData(1, 4, 1)]
     [InlineData(4, 4, 1)]   // an exact multiple adds no gem

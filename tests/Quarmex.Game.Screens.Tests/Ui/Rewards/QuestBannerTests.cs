@@ -49,6 +49,21 @@ public sealed class QuestBannerTests : IDisposable
     }
 
     [Fact]
+    public void TheEndOfAShowLightsTheLobbysQuestButtonForAQuestItCompleted()
+    {
+        var button = UIModuleManager.GetModule<QuestModule>()!;
+        Advanced((1, 0, Pool[1].maxProgression));
+        button.alert!.SetActive(false);
+        var banner = Start();
+        for (int i = 0; i < 2000 && banner.CurrentStep != QuestCanvas.Step.Idle; i++)
+        {
+            Assert.False(button.alert.ActiveSelf);
+            banner.Advance(0.01f);
+        }
+        Assert.True(button.alert.ActiveSelf);
+    }
+
+    [Fact]
     public void AShowTakesAFramePerRowTheFadesTheStaggeredBarsAndTheHold()
     {
         Advanced((1, 4, 7), (5, 0, 1));

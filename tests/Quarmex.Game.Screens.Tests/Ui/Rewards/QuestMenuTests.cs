@@ -107,6 +107,30 @@ public sealed class QuestMenuTests : IDisposable
     }
 
     [Fact]
+    public void AClaimIsLoggedAsOneClaimedQuestTransactionWithWhatItPaid()
+    {
+        var logged = new List<TransactionDetails>();
+        void Record(TransactionDetails details, string _) => logged.Add(details);
+        TransactionManager.Logged += Record;
+        try
+        {
+            var q = QuestSystem.instance.quests;
+            var menu = Show($"[1-{q[1].maxProgression}-0]");
+            Assert.True(menu.questElements.First(e => e.questIndex == 1).Claim());
+            var claim = Assert.Single(logged);
+            Assert.Equal(("MainMenu", "QuestsMenu", "Claimed Quest"), (claim.transactionType, claim.transactionSubType, claim.transactionName));
+            int coins = QuestSystem.instance.GetQuestRewards(q[1].rewardType, q[1]).Where(r => r.type == ShopItemType.Coin).Sum(r => r.itemCount);
+            Assert.True(coins > 0);
+            Assert.NotEmpty(claim.payout);
+            Assert.Null(TransactionManager.OngoingTransaction);
+        }
+        finally
+        {
+            TransactionManager.Logged -= Record;
+        }
+    }
+
+    [Fact]
     public void AClaimFliesItsCoinsAndItsStarsMoveTheBarAsTheyLand()
     {
         var flights = new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
@@ -133,6 +157,42 @@ public sealed class QuestMenuTests : IDisposable
     }
 
     [Fact]
+    public void ClaimingCardRewardsSparklesOverTheirTilesWithTheChestChime()
+    {
+        var map = Quarmex.Game.Foundation.Audio.AudioMap.Load();
+        var chime = map["chestOpenChime"]!.audioClip!.Name;
+        var holder = new GameObject("sounds").Transform;
+        Quarmex.Game.Foundation.Audio.AudioMap.MatchSoundsHolder = () => holder;
+        try
+        {
+            var q = QuestSystem.instance.quests;
+            int cards = q.FindIndex(x => x.rewardType == QuestSystem.QuestRewardType.BoosterRewards);
+            PlayerDataManager.AddTankCards(Variables.instance.GetTank(q[cards].tankType)!, 1, false);
+            var menu = Show($"[{cards}-{q[cards].maxProgression}-0,1-{q[1].maxProgression}-0]");
+            host.Host.Host.RunFrame();
+            foreach (var index in new[] { 1, cards })
+            {
+                var row = menu.questElements.First(e => e.questIndex == index);
+                var rewards = QuestSystem.instance.GetQuestRewards(q[index].rewardType, q[index]);
+                Assert.True(row.Claim());
+                for (var t = 0; t < rewards.Length; t++)
+                {
+                    var sparks = Deep(row.GameObject.Transform, "Reward " + t)!.Find("Card Claim Effect")!.GameObject.GetComponent<UIParticles>()!;
+                    host.Host.Run(t == 0 ? 0.05 : QuestElement.ClaimTileInterval);
+                    Assert.Equal(rewards[t].type is ShopItemType.TankCard or ShopItemType.BoosterCard, sparks.AliveCount > 0);
+                }
+                var chimes = holder.GetComponentsInChildren<AudioSource>()
+                    .Count(s => s.Clip != null && s.Clip.Name == chime && s.OutputAudioMixerGroup == map.uiMixerGroup);
+                Assert.Equal(index == cards ? rewards.Count(r => r.type is ShopItemType.TankCard or ShopItemType.BoosterCard) : 0, chimes);
+            }
+        }
+        finally
+        {
+            Quarmex.Game.Foundation.Audio.AudioMap.MatchSoundsHolder = null;
+        }
+    }
+
+    [Fact]
     public void StarsClaimedWhileAnotherMenuIsOnTopShowAtOnce()
     {
         var q = QuestSystem.instance.quests;
@@ -155,6 +215,25 @@ public sealed class QuestMenuTests : IDisposable
         Assert.True(popup.IsShown);
         Assert.Equal(Rarity.Common, popup.currentRarity);
         Assert.Equal(2, PlayerDataManager.GetChestsOpenedCount(Rarity.Common));
+    }
+
+    [Fact]
+    public void OpeningTheQuestChestReportsTheChestAndSchedulesTheRemindersAgain()
+    {
+        var notifications = new Quarmex.Engine.Platform.Fakes.FakeNotifications();
+        var analytics = new Quarmex.Engine.Platform.Fakes.RecordingAnalytics();
+        Quarmex.Engine.Platform.Platform.Notifications = notifications;
+        Quarmex.Engine.Platform.Platform.Analytics = analytics;
+        TankPrefs.SetInt(Quarmex.Game.Services.PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        var reminders = new GameObject(nameof(Quarmex.Game.Services.NotificationManager)).AddComponent<Quarmex.Game.Services.NotificationManager>();
+        reminders.InitializeOnStart = false;
+        reminders.Initialize();
+        var stale = notifications.Schedule(new Quarmex.Engine.Platform.LocalNotification { Title = "old", IntentData = "old", FireTimeUtc = GameClock.UtcNow.AddDays(3) });
+
+        Show("[]", stars: 100).OpenQuestChest();
+        Assert.Contains(stale, notifications.Cancelled);
+        var chest = Assert.Single(analytics.Events, e => e.Name == "chest_opened");
+        Assert.Equal(("Common", "quest"), (chest["rarity"], chest["source"]));
     }
 
     [Fact]
@@ -285,6 +364,16 @@ public sealed class QuestMenuTests : IDisposable
                 var booster = tile.Transform.Find("Booster")?.GameObject;
                 var shows = glyph.Value.Length > 0 || picture.PartCount > 0 || booster is { ActiveInHierarchy: true };
                 Assert.True(shows, $"quest {row.questIndex}: its {rewards[t].type} tile shows only a coloured plate and a count");
+                var name = tile.Transform.Find("Name")!.GameObject.GetComponent<Text>()!;
+                var expected = rewards[t].type switch
+                {
+                    ShopItemType.TankCard or ShopItemType.BoosterCard => Variables.instance.GetTank(quests[row.questIndex].tankType)!.name,
+                    ShopItemType.Coin => "Coins",
+                    ShopItemType.Gem => "Gems",
+                    _ => null,
+                };
+                Assert.Equal(expected, expected == null ? null : name.Term);
+                if (expected == null) Assert.Equal("", name.DisplayedText);
                 kinds.Add(rewards[t].type);
             }
         }
