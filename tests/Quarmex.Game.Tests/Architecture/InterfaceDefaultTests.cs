@@ -22,7 +22,7 @@ public sealed class InterfaceDefaultTests
     /// <summary>"Interface.member" (the interface's simple name) and why its default body is the behaviour.</summary>
     static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
-        // Not supplied yet: each is behaviour the game owes, to be built in its implementation and struck from here.
+        // A member the game does not supply yet stands here with what it owes, until it is built; none is owed now.
     };
 
     /// <summary>
