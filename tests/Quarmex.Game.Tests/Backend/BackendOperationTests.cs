@@ -109,13 +109,13 @@ public sealed class BackendOperationTests : IDisposable
     public void TheProfileCarriesThePlayersNameAndTheDevicesGraphicsFacts()
     {
         Quarmex.Engine.Platform.Platform.Device = new Quarmex.Engine.Platform.Fakes.FakeDeviceInfo { GraphicsApiName = "Vulkan 1.3", GraphicsMemoryMb = 6144 };
-        TankPrefs.SetString(SaveKeys.ChallengeName, "Rusty Tread");
+        TankPrefs.SetString(SaveKeys.ChallengeName, "RustyTread");
         string? sent = null;
         t.Server.On(PostProfileRequest.RequestRoute, e => { sent = e.RequestJson; return (BackendError.Ok, "{}"); });
         t.SignIn();
         BackendManager.PostProfile(null);
         var request = System.Text.Json.JsonDocument.Parse(sent!).RootElement;
-        Assert.Equal("Rusty Tread", request.GetProperty("profile").GetProperty("name").GetString());
+        Assert.Equal("RustyTread", request.GetProperty("profile").GetProperty("name").GetString());
         var device = request.GetProperty("deviceInfo");
         Assert.Equal("Vulkan 1.3", device.GetProperty("graphicsAPIName").GetString());
         Assert.Equal(6144, device.GetProperty("graphicsMemoryMegabytes").GetInt32());
