@@ -32,6 +32,9 @@ public sealed class DesktopAttribution : IAttribution
         });
     }
 
+    // The desktop file needs no start: there is no install to match.
+    public void Initialize() { }
+
     public void SetCustomerUserId(string id)
     {
         if (!Enabled || string.IsNullOrEmpty(id)) return;

@@ -11,4 +11,7 @@ public interface IAttribution
 
     /// <summary>The game's own id of the player, sent with later events.</summary>
     void SetCustomerUserId(string id);
+
+    /// <summary>Starts the attribution once the user id (if any) is set; events before it are still kept.</summary>
+    void Initialize();
 }

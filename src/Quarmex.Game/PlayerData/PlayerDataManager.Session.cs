@@ -29,6 +29,9 @@ public sealed partial class PlayerDataManager
     /// <summary>True when the save says the player was here before (or owns a tank).</summary>
     public static bool BeenInAppBefore;
     public static bool LastLevelWasTutorial;
+
+    /// <summary>The seasonal holiday the backend names while it lasts; None while the server clock is not synced.</summary>
+    public static SeasonalHoliday GetCurrentActiveSeason() => Services.RemoteManager.GetCurrentActiveSeason();
     public static int GamesThisSession;
     public static DateTime FirstOnline;
     /// <summary>The game mode selected for the next match.</summary>

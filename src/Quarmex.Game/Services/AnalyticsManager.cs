@@ -13,6 +13,8 @@ public sealed class AnalyticsManager : Manager<AnalyticsManager>
         var attribution = EnginePlatform.Attribution;
         var id = BackendManager.PlayerId;
         if (!string.IsNullOrEmpty(id)) attribution.SetCustomerUserId(id);
+        // The attribution takes no scene object here: our engine layer builds it on its own.
+        attribution.Initialize();
         attribution.Enabled = true;
         OnInitialized();
     }

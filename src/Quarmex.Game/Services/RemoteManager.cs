@@ -57,6 +57,7 @@ public sealed class RemoteManager : Manager<RemoteManager>
         BackendManager.RemoteSettingsFetched ? BackendManager.remoteSettings! : new ServerRemoteSettings { openAnotherAdsPerDay = 3 };
 
     /// <summary>The season the backend names while it has not ended; None while the server time is not synced.</summary>
+    // Worked out here because the player data sits above this layer; PlayerDataManager.GetCurrentActiveSeason forwards to it.
     public static SeasonalHoliday GetCurrentActiveSeason()
     {
         if (!BackendManager.ServerTimeSynced) return SeasonalHoliday.None;

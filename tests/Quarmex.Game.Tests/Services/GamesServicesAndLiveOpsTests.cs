@@ -131,6 +131,8 @@ public sealed class GamesServicesAndLiveOpsTests : IDisposable
         Assert.True(Manager<AnalyticsManager>.IsInitialized);
         Assert.True(fakes.Attribution.Enabled);
         Assert.Equal(userId, fakes.Attribution.CustomerUserId);
+        Assert.True(fakes.Attribution.Initialized);
+        Assert.Equal(userId, fakes.Attribution.CustomerUserIdAtStart);
         Assert.True(FirebaseManager.IsAnalyticsAvailable());
         Assert.True(FirebaseManager.IsSafeToUse);
         Assert.Equal(["session_start"], fakes.Crashes.Logs);

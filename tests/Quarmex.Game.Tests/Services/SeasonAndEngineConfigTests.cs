@@ -2,6 +2,7 @@ using Quarmex.Engine.Platform;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
 using Platform = Quarmex.Engine.Platform.Platform;
@@ -45,6 +46,7 @@ public sealed class SeasonAndEngineConfigTests : IDisposable
         RemoteManager.UpdateSeasonActiveStates();
         Assert.Equal(expected, RemoteManager.Config.Season);
         Assert.Equal(expected == SeasonalHoliday.Halloween, RemoteManager.Config.isSeasonCollectibleActive);
+        Assert.Equal(expected, PlayerDataManager.GetCurrentActiveSeason());
     }
 
     [Fact]

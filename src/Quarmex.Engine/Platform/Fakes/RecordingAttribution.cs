@@ -19,4 +19,14 @@ public sealed class RecordingAttribution : IAttribution
     public string? CustomerUserId { get; private set; }
 
     public void SetCustomerUserId(string id) => CustomerUserId = id;
+
+    /// <summary>The user id as it stood when the attribution was started, null when none was; false until started.</summary>
+    public bool Initialized { get; private set; }
+    public string? CustomerUserIdAtStart { get; private set; }
+
+    public void Initialize()
+    {
+        Initialized = true;
+        CustomerUserIdAtStart = CustomerUserId;
+    }
 }
