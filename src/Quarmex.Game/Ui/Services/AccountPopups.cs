@@ -226,6 +226,9 @@ public sealed class CloudSavePopup : MenuBase<CloudSavePopup>
             }
             return;
         }
+        // Signs in through the games services themselves: PlatformManager.ReconnectWithGooglePlay never answers, and the
+        // popup would wait on it for good. A wait that cannot end (no sign-in, a failed fetch or upload) closes on the
+        // connection error instead of leaving the loading page up until the player cancels.
         Device.GamesServices.SignIn(false, r =>
         {
             if (!r.SignedIn)
@@ -399,6 +402,8 @@ public sealed class ConnectToGooglePlayPopup : MenuBase<ConnectToGooglePlayPopup
         toggle?.SetDisabled();
         // The shop's daily offer tiles go; it builds them again from the save when it next opens.
         if (MenuBase<Shop.ShopMenu>.instance is { } shop) shop.ResetOfferItems();
+        // The games services are asked directly: PlatformManager.ReconnectWithGooglePlay never answers, so the switch
+        // would stay disabled.
         Device.GamesServices.SignIn(false, r =>
         {
             if (!r.SignedIn)
