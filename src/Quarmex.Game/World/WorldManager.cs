@@ -416,6 +416,7 @@ public sealed partial class WorldManager : Manager<WorldManager>
 
     void OnSilentMap(FetchWorldMapResponse reply)
     {
+        // An empty map leaves as an error does (the full fetch does so too): there would be no local base to keep.
         if (reply.error != BackendError.Ok || !TakeMap(reply))
         {
             ForceExitToMainMenu();
