@@ -130,6 +130,7 @@ public sealed partial class WorldManager
     /// A paid action's answer: an error, or a reply whose own flag says the server did not do it, gives the gems
     /// back, shows the connection error and fails the transaction. Done ticks the gem counter down.
     /// </summary>
+    // The flag is read on purpose: a refused action without an error code would otherwise keep the player's gems.
     static bool PaidActionSucceeded(BackendResponse reply, bool done, int gemsSpent)
     {
         if (reply.error == BackendError.Ok && done)
