@@ -423,6 +423,7 @@ public static class Assets
         addressableOrder.Clear();
         dataReaders.Clear();
         dataCache.Clear();
+        signedMembers.Clear();
     }
 
     /// <summary>Drops cached values and instances (the engine's objects are gone after a reset); keeps registrations.</summary>
@@ -532,17 +533,87 @@ public static class Assets
     public const int MostDataEntries = 10_000;
 
     /// <summary>
+    /// The words that, ending a member's name ("width", "barrelCount", "maxHp", "…_Damage"), say its number measures
+    /// something: a size, count, span of time or share can never be below 0. <see cref="CountWords"/> also bounds a
+    /// count by what a frame can hold.
+    /// </summary>
+    static readonly string[] MeasureWords =
+        ["Size", "Count", "Width", "Height", "Duration", "Radius", "Amount", "Level", "Health", "Damage", "Hp"];
+
+    static readonly string[] CountWords = ["Count"];
+
+    /// <summary>Members whose name ends in a measure word yet may hold a number below 0 (registered by the game).</summary>
+    static readonly HashSet<string> signedMembers = new(StringComparer.Ordinal);
+
+    /// <summary>Lets the member <paramref name="name"/> hold a number below 0 though its name ends in a measure word.</summary>
+    public static void RegisterSignedDataMember(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        signedMembers.Add(name);
+    }
+
+    /// <summary>The member a JSON path ends in, through any array indices ("$.a.size[1]" is "size"); null at the root.</summary>
+    internal static string? MemberOf(string jsonPath)
+    {
+        var end = jsonPath.Length;
+        while (end > 0 && jsonPath[end - 1] == ']')
+        {
+            var open = jsonPath.LastIndexOf('[', end - 1);
+            if (open < 0) break;
+            end = open;
+        }
+        var dot = jsonPath.LastIndexOf('.', Math.Max(0, end - 1));
+        return dot < 0 ? null : jsonPath.Substring(dot + 1, end - dot - 1);
+    }
+
+    /// <summary>
+    /// Whether the member's name ends in one of <paramref name="words"/> as a whole word: the name itself ("size",
+    /// "Size"), a capitalised last word ("barrelWidth") or a word after an underscore ("adjustment_damage").
+    /// </summary>
+    internal static bool EndsInWord(string name, string[] words)
+    {
+        foreach (var w in words)
+        {
+            if (name.Equals(w, StringComparison.OrdinalIgnoreCase)) return true;
+            if (name.EndsWith(w, StringComparison.Ordinal) && name.Length > w.Length && !char.IsUpper(name[^(w.Length + 1)])) return true;
+            if (name.Length > w.Length && name[^(w.Length + 1)] == '_' && name.EndsWith(w, StringComparison.OrdinalIgnoreCase)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a member of this name is held to the measure rule: named as a measure and not registered as signed.</summary>
+    public static bool IsMeasureMember(string name) => EndsInWord(name, MeasureWords) && !signedMembers.Contains(name);
+
+    /// <summary>Whether a member of this name counts things, and so is held to what a frame can hold.</summary>
+    public static bool IsCountMember(string name) => EndsInWord(name, CountWords);
+
+    /// <summary>Why the number at the path breaks the measure rule, or null when it keeps it.</summary>
+    static string? BreaksMeasure(string jsonPath, double number)
+    {
+        if (MemberOf(jsonPath) is not { } name || !EndsInWord(name, MeasureWords)) return null;
+        if (number < 0 && !signedMembers.Contains(name))
+            return $"{Invariant(number)} is negative; \"{name}\" measures a size, count, time or amount.";
+        if (number > MostDataEntries && EndsInWord(name, CountWords))
+            return $"{Invariant(number)} is more than {MostDataEntries}, more than a frame can hold.";
+        return null;
+    }
+
+    static string Invariant(double n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
     /// The bounds every data file is held to before its own checks: no number beyond <see cref="MostDataMagnitude"/>
-    /// (an overflowed or mistyped value) and no array beyond <see cref="MostDataEntries"/> entries.
+    /// (an overflowed or mistyped value), no array beyond <see cref="MostDataEntries"/> entries, and no measure
+    /// (a member named as a size, count, time or amount) below 0 or, for a count, beyond what a frame can hold.
     /// </summary>
     static void CheckBounds(string path, string json)
     {
-        var found = FirstValue(System.Text.Encoding.UTF8.GetBytes(json), (_, token, number, index) =>
-            index >= MostDataEntries || (token == JsonTokenType.Number && !(Math.Abs(number) <= MostDataMagnitude)));
+        string? measure = null;
+        var found = FirstValue(System.Text.Encoding.UTF8.GetBytes(json), (at, token, number, index) =>
+            index >= MostDataEntries || (token == JsonTokenType.Number && (!(Math.Abs(number) <= MostDataMagnitude) || (measure = BreaksMeasure(at, number)) != null)));
         if (found is not { } f) return;
         var reason = f.Path.EndsWith($"[{MostDataEntries}]", StringComparison.Ordinal)
             ? $"the array holds more than {MostDataEntries} entries, more than any data file needs."
-            : $"{(double.IsNaN(f.Number) ? "the number" : f.Number.ToString(System.Globalization.CultureInfo.InvariantCulture))} lies beyond {MostDataMagnitude} either side of 0, more than any value of a data file needs.";
+            : measure ?? $"{(double.IsNaN(f.Number) ? "the number" : Invariant(f.Number))} lies beyond {MostDataMagnitude} either side of 0, more than any value of a data file needs.";
         throw new DataLoadException(path, reason, jsonPath: f.Path, lineNumber: f.Line, bytePositionInLine: f.Position);
     }
 

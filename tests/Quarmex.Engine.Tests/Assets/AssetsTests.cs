@@ -220,6 +220,30 @@ public class AssetsTests : IDisposable
         Assert.Same(t, Assets.Data<TankTuning>("TankTuning"));
     }
 
+    // A member named as a measure (a whole last word: "width", "barrelWidth", "spare_damage") holds no number below 0,
+    // a count none beyond a frame's worth; other names, and names the game registers as signed, are left alone.
+    [Theory]
+    [InlineData("""{ "Name": "a", "extra": { "barrelWidth": -1 } }""", "$.extra.barrelWidth")]
+    [InlineData("""{ "Name": "a", "size": [1, -2] }""", "$.size[1]")]
+    [InlineData("""{ "Name": "a", "spare_damage": -0.5 }""", "$.spare_damage")]
+    [InlineData("""{ "Name": "a", "Height": -3 }""", "$.Height")]
+    [InlineData("""{ "Name": "a", "itemCount": 10001 }""", "$.itemCount")]
+    [InlineData("""{ "Name": "a", "discount": -1, "offsetY": -3, "itemCount": 10000, "tiltHeight": -1, "unravel": -2, "maxHp": 0 }""", null)]
+    public void Measures_of_data_files_are_held_to_zero_and_counts_to_a_frame(string json, string? rejectedAt)
+    {
+        File.WriteAllText(temp.File("Tuning.json"), json);
+        Assets.RegisterDataType(AssetTestJson.Default.TankTuning);
+        Assets.RegisterSignedDataMember("tiltHeight");
+        if (rejectedAt == null)
+        {
+            Assert.Equal("a", Assets.Data<TankTuning>("Tuning").Name);
+            return;
+        }
+        var e = Assert.Throws<DataLoadException>(() => Assets.Data<TankTuning>("Tuning"));
+        Assert.Equal(rejectedAt, e.JsonPath);
+        Assert.Contains("line 1", e.Message);
+    }
+
     [Theory]
     [InlineData("{ \"Name\": \"Scout\",\n  \"Armor\": \"thick\" }", "line 2", "$.Armor")]
     [InlineData("{ \"Name\": \"Scout\",\n  \"Speeds\": [1, 2,, 3] }", "line 2", "$.Speeds[2]")]

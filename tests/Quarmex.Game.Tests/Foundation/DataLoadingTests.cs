@@ -159,12 +159,12 @@ public sealed class DataLoadingTests : IDisposable
         { "Variables", n => n["poisonMaxDuration"] = 0, "$.poisonMaxDuration", "above 0" },
         { "Variables", n => n["timeBoxTimeToAdd"] = 0, "$.timeBoxTimeToAdd", "1 to 60 seconds" },
         { "Variables", n => n["timeBalloonTimeToAdd"] = 600, "$.timeBalloonTimeToAdd", "1 to 60 seconds" },
-        { "Variables", n => n["napalmBurnTankDuration"] = -1, "$.napalmBurnTankDuration", "above 0" },
+        { "Variables", n => n["napalmBurnTankDuration"] = 0, "$.napalmBurnTankDuration", "above 0" },
         { "Variables", n => n["dominationLevels"]![0]!["objectives"]![1] = 1.5, "$.dominationLevels[0].objectives[1]", "from 0 to 1" },
         { "Variables", n => n["dominationLevels"]![0]!["objectives"]![0] = -0.1, "$.dominationLevels[0].objectives[0]", "from 0 to 1" },
         { "Variables", n => n["dominationLevels"]![0]!["objectives"] = new JsonArray(), "$.dominationLevels[0].objectives", "at least one" },
         { "Variables", n => n["captureDuration"] = 0, "$.captureDuration", "above 0" },
-        { "Variables", n => n["captureDecayDuration"] = -2, "$.captureDecayDuration", "above 0" },
+        { "Variables", n => n["captureDecayDuration"] = 0, "$.captureDecayDuration", "above 0" },
         { "Variables", n => n["tanks"]![22]!["secondaryBullet"]!["type"] = "Cannon", "$.tanks[22].secondaryBullet.type", "FlakShrapnel" },
         { "Variables", n => n["tanks"]![2]!["bullet"]!["maxSpeed"] = 0, "$.tanks[2].bullet.maxSpeed", "above 0" },
         { "Variables", n => n["commanderBaseLook"]!["width"] = 0, "$.commanderBaseLook.width", "above 0" },
@@ -502,8 +502,51 @@ public sealed class DataLoadingTests : IDisposable
         { "Tutorial", "$.tutorialDimObjects[0].pointerAngle", "1e9" },
     };
 
+    /// <summary>
+    /// For every file of <see cref="Mutations"/>, the first value of each member its name marks as a measure (a size,
+    /// count, time or amount) set below 0, and of each count set beyond what a frame holds: enumerated from the
+    /// shipped data, so a new measure member is covered as soon as it ships.
+    /// </summary>
+    public static TheoryData<string, string, string?> MeasureMutations()
+    {
+        GameData.Register(); // the members allowed below 0 are the game's
+        var rows = new TheoryData<string, string, string?>();
+        var root = DataPaths.Root;
+        foreach (var file in Mutations.Select(r => (string)r[0]).Distinct().Order(StringComparer.Ordinal))
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (name, path) in Numbers(ParseCopy(Path.Combine(root, file + ".json"))))
+            {
+                if (!Assets.IsMeasureMember(name) || !seen.Add(name)) continue;
+                rows.Add(file, path, "-1");
+                if (Assets.IsCountMember(name)) rows.Add(file, path, (Assets.MostDataEntries + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        return rows;
+    }
+
+    // Every number of the text in reading order, with the member holding it (through any arrays) and its path.
+    static IEnumerable<(string Name, string Path)> Numbers(JsonNode? node, string? member = null)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (key, child) in o)
+                    foreach (var n in Numbers(child, key)) yield return n;
+                break;
+            case JsonArray a:
+                foreach (var child in a)
+                    foreach (var n in Numbers(child, member)) yield return n;
+                break;
+            case JsonValue v when member != null && v.GetValueKind() == System.Text.Json.JsonValueKind.Number:
+                yield return (member, v.GetPath());
+                break;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Mutations))]
+    [MemberData(nameof(MeasureMutations))]
     public void A_damaged_or_missing_value_of_any_record_kind_stops_start_up_naming_file_line_and_path(string file, string path, string? value)
     {
         using var host = new GameTestHost();

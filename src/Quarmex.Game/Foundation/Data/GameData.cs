@@ -41,9 +41,23 @@ public static class GameData
         owned.Add(table);
     }
 
+    /// <summary>
+    /// Members whose names end in a measure word ("…Height", "…_Damage") yet rightly hold numbers below 0, each with
+    /// why. Every other such member of every data file is held to 0 and above (and a count to what a frame holds).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> SignedMeasures = new Dictionary<string, string>
+    {
+        // The garage camera's height over the stage origin is a position, not a size: below it frames the floor.
+        ["focusHeight"] = "a camera position over the stage origin; below 0 frames the floor",
+        // Shares added to an enemy's growth (v + v * share): a share between -1 and 0 eases the curve.
+        ["difficultyByTankLevelAdjustment_Health"] = "a share added to the health growth; below 0 eases it",
+        ["difficultyByTankLevelAdjustment_Damage"] = "a share added to the damage growth; below 0 eases it",
+    };
+
     /// <summary>Registers the readers of every tuning file (again after the registry was cleared). Call at start-up.</summary>
     public static void Register()
     {
+        foreach (var name in SignedMeasures.Keys) Assets.RegisterSignedDataMember(name);
         var ctx = GameDataJsonContext.Default;
         RegisterChecked(VariablesFile, ctx.Variables, DataValidation.Check);
         RegisterChecked(MenuVariablesFile, ctx.MenuVariables, DataValidation.Check);
