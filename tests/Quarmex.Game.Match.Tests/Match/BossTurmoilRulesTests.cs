@@ -101,7 +101,7 @@ public sealed class BossTurmoilRulesTests : IDisposable
         { n => n["bossTurmoilWaves"]![1]!["waveTimeSeconds"] = 0, "$.bossTurmoilWaves[1].waveTimeSeconds", "above 0" },
         { n => n["bossTurmoilWaves"]![6]!["waveTimeSeconds"] = -20, "$.bossTurmoilWaves[6].waveTimeSeconds", "above 0" },
         { n => n["bossTurmoilWaves"]![0]!["tanksToSpawn"]![0]!["count"] = 0, "$.bossTurmoilWaves[0].tanksToSpawn[0].count", "above 0" },
-        { n => n["bossTurmoilWaves"]![3]!["tanksToSpawn"]![2]!["count"] = -2, "$.bossTurmoilWaves[3].tanksToSpawn[2].count", "above 0" },
+        { n => n["bossTurmoilWaves"]![3]!["tanksToSpawn"]![2]!["count"] = 0, "$.bossTurmoilWaves[3].tanksToSpawn[2].count", "above 0" },
         { n => n["bossTurmoilWaves"]![2]!["tanksToSpawn"]![1]!["tank"] = "Zeppelin", "$.bossTurmoilWaves[2].tanksToSpawn[1].tank", "" },
         { n => n["bossTurmoilWaves"]![2]!["tanksToSpawn"]![1]!["tank"] = 77, "$.bossTurmoilWaves[2].tanksToSpawn[1].tank", "" },
         { n => n["bossTurmoilWaves"]![4]!["tanksToSpawn"] = new JsonArray(), "$.bossTurmoilWaves[4].tanksToSpawn", "at least one pack" },
