@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Vehicles;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
@@ -110,7 +112,31 @@ public sealed class ScorpionRexTests : BodyFixture
         Assert.Null(sting.stingerGlowRoutine);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]   // the third skin's stinger glows, its piston with it
+    public void The_third_skins_stinger_and_its_hydraulics_glow_together_and_turn_white_when_it_goes(int skin, bool glows)
+    {
+        var s = (Walker)TankBuilder.Spawn(Variables.instance.GetTank(PlayerTankType.Scorpion)!, new Vector2(0f, Ground + 2f), skin, null, 0, false);
+        host.Host.RunFor(0.5);
+        var sting = s.stinger!;
+        var hydraulics = sting.stingerHydraulics!;
+        Assert.NotSame(sting.stingerSprite, hydraulics);
+        Assert.True(hydraulics.GameObject.ActiveInHierarchy);
+        Assert.Equal(sting.stingerSprite!.Color, hydraulics.Color);
+        Assert.Equal(glows, sting.stingerGlowRoutine != null);
+        if (glows) Assert.InRange(hydraulics.Color.R, 0.8f, 1f);
+        else Assert.Equal(Color.White, hydraulics.Color);
+        sting.Enabled = false;
+        Assert.Equal(Color.White, hydraulics.Color);
+        Assert.Equal(Color.White, sting.stingerSprite.Color);
+        // The piston rides on the barb when the tank breaks: no scrap of its own.
+        s.CreateScraps();
+        Assert.Null(hydraulics.GetComponent<Scrap>());
+    }
+
     // ---- Rex ----
+
 
     [Fact]
     public void Pressing_the_special_while_it_reloads_hides_the_missile_which_returns_when_the_reload_ends()
