@@ -60,7 +60,10 @@ public sealed class ScorpionRexTests : BodyFixture
         var sting = s.stinger!;
         sting.pullsEnemies = true;
         sting.SetColliderActive(true);
+        Assert.False(sting.tailHitEffect!.IsPlaying);
         sting.Touch(collider);
+        // The strike sparks where it landed, on an invincible tank too.
+        Assert.True(sting.tailHitEffect.IsPlaying);
         var factor = s.MeleeSpeedFactor;
         Assert.Equal(invincible ? 100f : 100f - 40f / factor, target.CurrentHealth, 2);
         Assert.Equal(health, target.CurrentHealth, 2);
