@@ -138,6 +138,25 @@ public sealed class ScorpionRexTests : BodyFixture
         Assert.Null(hydraulics.GetComponent<Scrap>());
     }
 
+    // The double-damage boost sparks on the Kong's fists and the Rex's teeth while it lasts, and the sparks stop with it.
+    [Theory]
+    [InlineData(PlayerTankType.Kong)]
+    [InlineData(PlayerTankType.Rex)]
+    public void Double_damage_sparks_on_the_fists_and_the_teeth_while_the_boost_lasts(PlayerTankType type)
+    {
+        var w = Spawn<Walker>(type, 0f);
+        var sparks = w is WalkerRex rex ? rex.doubleDamageTeethEffects : w.kongDoubleDamageBoosterEffects;
+        Assert.NotEmpty(sparks);
+        Assert.All(sparks, e => Assert.False(e!.IsPlaying));
+        w.StartDoubleDamageBoost(0.5f);
+        host.Host.RunFrames(1);
+        Assert.True(w.isDoubleDamageBoosterActive);
+        Assert.All(sparks, e => Assert.True(e!.IsPlaying));
+        host.Host.RunFor(0.7);
+        Assert.False(w.isDoubleDamageBoosterActive);
+        Assert.All(sparks, e => Assert.False(e!.IsEmitting));
+    }
+
     // ---- Rex ----
 
 
