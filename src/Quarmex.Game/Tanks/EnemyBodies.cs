@@ -37,7 +37,12 @@ public static class EnemyBodies
         if (walker is WalkerLocust locust)
         {
             locust.isLocustMeleeVariant = string.Equals(t.body, BodyRecords.LocustMelee, StringComparison.OrdinalIgnoreCase);
-            if (!locust.isLocustMeleeVariant) AddDriverRagdoll(locust, TankPalette.ForSkin(t, 0, null));
+            if (!locust.isLocustMeleeVariant)
+            {
+                AddDriverRagdoll(locust, TankPalette.ForSkin(t, 0, null));
+                // The ranged form's gun muzzles (their flashes) go with it when it breaks: the flying gun scrap shows no fire.
+                locust.locustDisableRangedVariantObjects = locust.bulletShootTransforms.Where(m => m.IsAlive()).Select(m => m!.GameObject).ToArray();
+            }
         }
         return walker;
     }

@@ -93,8 +93,12 @@ public static class WalkerParts
         var tip = Child(parent, "Stinger", new Vector2(0f, seg), layer);
         var r = spec.stingerRadius;
         var stingerSprite = Sprite(tip, "Barb", new Vector2(0f, r * 0.4f),
-            ShapeSprites.Polygon("stinger", [new Vector2(-r * 0.6f, 0f), new Vector2(r * 0.6f, 0f), new Vector2(r * 0.15f, r * 2.2f)], Color.Lerp(fill, Color.White, 0.25f), outline, 0.035f), 10, layer);
+            ShapeSprites.Polygon("stinger", [new Vector2(-r * 0.6f, 0f), new Vector2(r * 0.6f, 0f), new Vector2(r * 0.15f, r * 2.2f)], Color.Lerp(fill, Color.White, 0.25f), outline, 0.035f), 11, layer);
         if (!ownSkeleton) return null;
+        // The piston that drives the barb, riding on it: it glows with the barb and flies with it when the tank breaks.
+        var hydraulics = Sprite(stingerSprite.GameObject, "Hydraulics", new Vector2(0f, -r * 0.55f),
+            ShapeSprites.Capsule(r * 0.32f, r * 1.3f, Color.Lerp(outline, Color.White, 0.6f), outline, 0.03f), 10, layer);
+        hydraulics.GameObject.AddComponent<ScrapRider>();
         var circle = tip.AddComponent<CircleCollider2D>();
         circle.Radius = r;
         circle.IsTrigger = true;
@@ -102,6 +106,7 @@ public static class WalkerParts
         var sting = tip.AddComponent<StingerBehaviour>();
         sting.collider = circle;
         sting.stingerSprite = stingerSprite;
+        sting.stingerHydraulics = hydraulics;
         sting.stingerContactPoint = Child(tip, "ContactPoint", new Vector2(0f, r * 2f), layer).Transform;
         sting.tailHitEffect = RosterParts.Effect(tip.Transform, "TailHit", Vector2.Zero, ParticleLooks.SparksExplosion, layer);
         if (TankClips.SkeletonFor(TailSkeleton) is { } data)

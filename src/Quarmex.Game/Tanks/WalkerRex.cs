@@ -228,6 +228,9 @@ public class WalkerRex : Walker
         rexReticleRotator = hairs.AddComponent<ConstantRotation>();
         rexReticleRotator.speed = 0.1f;
         rexReticleRotator.useUnscaled = false;
+        var scaler = go.AddComponent<ReticleScaler>();
+        scaler.Enabled = false;
+        rexReticleScaler = scaler;
         go.SetActive(false);
         rexTargetingReticle = go;
         return go;

@@ -379,7 +379,7 @@ public partial class Vehicle
         yield return null;
     }
 
-    /// <summary>Makes a scrap of every sprite on the vehicle that is not part of a health bar or a mask.</summary>
+    /// <summary>Makes a scrap of every sprite on the vehicle that is not part of a health bar, a mask or a rider on another scrap.</summary>
     public void CreateScraps()
     {
         scratchSprites.Clear();
@@ -387,7 +387,7 @@ public partial class Vehicle
         List<Scrap>? added = null;
         foreach (var sprite in scratchSprites)
         {
-            if (sprite.GetComponentInParent<IHealthBar>() != null || sprite.GetComponent<SpriteMask>() != null) continue;
+            if (sprite.GetComponentInParent<IHealthBar>() != null || sprite.GetComponent<SpriteMask>() != null || sprite.GetComponent<ScrapRider>() != null) continue;
             var existing = sprite.GetComponent<Scrap>();
             if (existing != null && Array.IndexOf(scraps, existing) >= 0) continue;
             var scrap = existing ?? sprite.GameObject.AddComponent<Scrap>();

@@ -16,6 +16,8 @@ public partial class Vehicle
             poison.hitMask = hitMask;
             poison.damage = _stats.poisonDamage;
             poison.skin = skinIndex;
+            // A pooled shell may last have flown for another skin: it shows this shooter's goo from the start.
+            poison.ShowSkin();
         }
         if (bullet.GetComponent<FlakBullet>() is { } flak)
         {

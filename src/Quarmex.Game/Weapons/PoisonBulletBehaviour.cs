@@ -26,15 +26,29 @@ public sealed class PoisonBulletBehaviour : Behaviour
     /// <summary>Blobs thrown by the last burst (tests read them).</summary>
     public readonly List<PoisonBehaviour> LastClouds = new();
 
-    protected override void Start()
+    protected override void Start() => ShowVariant();
+
+    protected override void OnEnable()
+    {
+        exploded = false;
+        ShowRotatedSprite();
+    }
+
+    /// <summary>Shows the look of <see cref="skin"/>: its variant alone, and its turned sprite.</summary>
+    public void ShowSkin()
+    {
+        ShowVariant();
+        ShowRotatedSprite();
+    }
+
+    void ShowVariant()
     {
         for (var i = 0; i < poisonBullets.Length; i++)
             if (poisonBullets[i].IsAlive()) poisonBullets[i]!.SetActive(i == SkinOrZero(poisonBullets.Length));
     }
 
-    protected override void OnEnable()
+    void ShowRotatedSprite()
     {
-        exploded = false;
         int i = SkinOrZero(rotatedSprites.Length);
         if (i < rotatedSprites.Length && rotatedSprites[i].IsAlive()) rotatedSprites[i]!.SetActive(true);
     }

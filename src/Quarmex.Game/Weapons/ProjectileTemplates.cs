@@ -256,10 +256,23 @@ public static class ProjectileTemplates
         var go = BulletLooks.Shell(def, parent);
         go.Name = "bulletPoison";
         var sprite = go.GetComponentInChildren<SpriteRenderer>(true)!;
-        var c = PoisonColours[0];
-        sprite.Sprite = Circle(0.2f, c, Darker(c), 0.045f);
+        sprite.Sprite = Circle(0.2f, new Color(0.85f, 0.92f, 0.95f, 0.45f), new Color(0.15f, 0.2f, 0.22f, 1f), 0.045f);
         var poison = go.AddComponent<PoisonBulletBehaviour>();
         poison.poisonSplashPrefabs = [PoisonSplash, PoisonSplash + "1", PoisonSplash + "2"];
+        // One casing turns along the flight for every skin; the goo inside it is the skin's own.
+        poison.poisonBullets = new GameObject?[PoisonColours.Length];
+        poison.rotatedSprites = new GameObject?[PoisonColours.Length];
+        for (var i = 0; i < PoisonColours.Length; i++)
+        {
+            var c = PoisonColours[i];
+            var goo = new GameObject("Goo" + i, sprite.Transform);
+            var r = goo.AddComponent<SpriteRenderer>();
+            r.Sprite = Circle(0.13f, c, Darker(c), 0.03f);
+            r.SortingOrder = sprite.SortingOrder + 1;
+            goo.SetActive(i == 0);
+            poison.poisonBullets[i] = goo;
+            poison.rotatedSprites[i] = sprite.GameObject;
+        }
         return go;
     }
 

@@ -108,6 +108,9 @@ public sealed class EnemyPhaseTests : IDisposable
         var ranged = boss.vehicle!;
         Assert.IsType<WalkerLocust>(ranged);
         Assert.False(((WalkerLocust)ranged).isLocustMeleeVariant);
+        var rangedParts = ((WalkerLocust)ranged).locustDisableRangedVariantObjects;
+        Assert.NotEmpty(rangedParts);
+        Assert.All(rangedParts, o => Assert.True(o!.ActiveSelf));
         game.bossFight = new BossFight { Boss = boss, initialized = true };
         var trigger = EnemyPhase.Get("locustPhase1")!.phaseTriggerValue;
 
@@ -122,6 +125,7 @@ public sealed class EnemyPhaseTests : IDisposable
         Assert.True(melee.isLocustMeleeVariant);
         Assert.True(melee.locustSpawnCurled);
         Assert.True(((WalkerLocust)ranged).destroyed);
+        Assert.All(rangedParts, o => Assert.False(o!.ActiveSelf));
         Assert.Same(melee.Transform, game.bossFight.lastSurvivor);
         Assert.Equal(1, boss.nextPhaseIndex);
         Assert.DoesNotContain(game.enemies, e => e.vehicle == melee);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Vehicles;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
@@ -58,7 +60,10 @@ public sealed class ScorpionRexTests : BodyFixture
         var sting = s.stinger!;
         sting.pullsEnemies = true;
         sting.SetColliderActive(true);
+        Assert.False(sting.tailHitEffect!.IsPlaying);
         sting.Touch(collider);
+        // The strike sparks where it landed, on an invincible tank too.
+        Assert.True(sting.tailHitEffect.IsPlaying);
         var factor = s.MeleeSpeedFactor;
         Assert.Equal(invincible ? 100f : 100f - 40f / factor, target.CurrentHealth, 2);
         Assert.Equal(health, target.CurrentHealth, 2);
@@ -110,7 +115,50 @@ public sealed class ScorpionRexTests : BodyFixture
         Assert.Null(sting.stingerGlowRoutine);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]   // the third skin's stinger glows, its piston with it
+    public void The_third_skins_stinger_and_its_hydraulics_glow_together_and_turn_white_when_it_goes(int skin, bool glows)
+    {
+        var s = (Walker)TankBuilder.Spawn(Variables.instance.GetTank(PlayerTankType.Scorpion)!, new Vector2(0f, Ground + 2f), skin, null, 0, false);
+        host.Host.RunFor(0.5);
+        var sting = s.stinger!;
+        var hydraulics = sting.stingerHydraulics!;
+        Assert.NotSame(sting.stingerSprite, hydraulics);
+        Assert.True(hydraulics.GameObject.ActiveInHierarchy);
+        Assert.Equal(sting.stingerSprite!.Color, hydraulics.Color);
+        Assert.Equal(glows, sting.stingerGlowRoutine != null);
+        if (glows) Assert.InRange(hydraulics.Color.R, 0.8f, 1f);
+        else Assert.Equal(Color.White, hydraulics.Color);
+        sting.Enabled = false;
+        Assert.Equal(Color.White, hydraulics.Color);
+        Assert.Equal(Color.White, sting.stingerSprite.Color);
+        // The piston rides on the barb when the tank breaks: no scrap of its own.
+        s.CreateScraps();
+        Assert.Null(hydraulics.GetComponent<Scrap>());
+    }
+
+    // The double-damage boost sparks on the Kong's fists and the Rex's teeth while it lasts, and the sparks stop with it.
+    [Theory]
+    [InlineData(PlayerTankType.Kong)]
+    [InlineData(PlayerTankType.Rex)]
+    public void Double_damage_sparks_on_the_fists_and_the_teeth_while_the_boost_lasts(PlayerTankType type)
+    {
+        var w = Spawn<Walker>(type, 0f);
+        var sparks = w is WalkerRex rex ? rex.doubleDamageTeethEffects : w.kongDoubleDamageBoosterEffects;
+        Assert.NotEmpty(sparks);
+        Assert.All(sparks, e => Assert.False(e!.IsPlaying));
+        w.StartDoubleDamageBoost(0.5f);
+        host.Host.RunFrames(1);
+        Assert.True(w.isDoubleDamageBoosterActive);
+        Assert.All(sparks, e => Assert.True(e!.IsPlaying));
+        host.Host.RunFor(0.7);
+        Assert.False(w.isDoubleDamageBoosterActive);
+        Assert.All(sparks, e => Assert.False(e!.IsEmitting));
+    }
+
     // ---- Rex ----
+
 
     [Fact]
     public void Pressing_the_special_while_it_reloads_hides_the_missile_which_returns_when_the_reload_ends()

@@ -84,6 +84,33 @@ public class CannonShotTests
         Assert.Same(set.bullet, again);
     }
 
+    // A classic match from the real start-up: a tank of each skin fires a poison shell, then a tank of skin 0 takes the
+    // same pooled shell back; each shot shows only its shooter's goo inside the one casing that turns with the flight.
+    [Fact]
+    public void A_fired_poison_shell_shows_its_shooters_goo_also_when_drawn_again_from_the_pool()
+    {
+        using var test = new GameTestHost();
+        var game = test.StartClassicMatch();
+        GameTestHost.ClearField(game);
+        var player = game.playerTankContainer!;
+        var def = new BulletDefinition { type = BulletType.Poison, speed = player.BulletDef!.speed, bulletGravityScale = player.BulletDef.bulletGravityScale };
+        foreach (var skin in new[] { 2, 1, 0 })
+        {
+            player.skinIndex = skin;
+            var shot = player.ShootCannon(Quaternion.Identity, 1f, 1f, false, def, 0, 0, null)!;
+            var poison = shot.GetComponent<PoisonBulletBehaviour>()!;
+            var record = game.bullets.Find(b => b.transform == shot.Transform)!;
+            test.Host.RunFrames(2);
+            Assert.Equal(skin, poison.skin);
+            for (var i = 0; i < poison.poisonBullets.Length; i++)
+                Assert.Equal(i == skin, poison.poisonBullets[i]!.ActiveSelf);
+            Assert.Same(record.bulletObject!.Sprite!.GameObject, poison.rotatedSprites[skin]);
+            Assert.True(poison.rotatedSprites[skin]!.ActiveInHierarchy);
+            var set = record.bulletObject!;
+            Assert.True(test.Host.RunUntil(() => set.InPool, 900), "the shell never went back to a pool");
+        }
+    }
+
     // A classic match from the real start-up, the player's tank in each of its skins, firing one shell at the ground:
     // the flash and both explosions take the skin (a further skin in its own colours), the ground hit plays in it,
     // and the flash's object is switched off 10 s after the shot.

@@ -59,6 +59,28 @@ public sealed class NuclearMissileTests : IDisposable
     }
 
     [Fact]
+    public void The_reticle_glides_out_small_then_grows_to_full_size_and_breathes()
+    {
+        var (rex, _, _) = Fire(AI.Team.Left);
+        var reticle = rex.rexTargetingReticle!;
+        var scaler = Assert.IsType<ReticleScaler>(rex.rexReticleScaler);
+        world.Run(0.1);
+        Assert.False(scaler.Enabled);   // held small while it glides to the landing point
+        Assert.Equal(0.25f, reticle.Transform.LocalScale.X, 3);
+        world.Run(0.9);
+        Assert.True(reticle.ActiveSelf);
+        Assert.True(scaler.Enabled);
+        var sizes = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            world.Run(0.02);
+            sizes.Add(reticle.Transform.LocalScale.X);
+        }
+        Assert.All(sizes, x => Assert.InRange(x, 1f - scaler.pulse - 0.001f, 1f + scaler.pulse + 0.001f));
+        Assert.True(sizes.Max() - sizes.Min() > scaler.pulse * 0.5f, "the reticle breathes");
+    }
+
+    [Fact]
     public void The_players_missile_lands_flashes_leaves_three_radiation_clouds_and_gives_the_camera_back_at_zero()
     {
         Quarmex.Game.Foundation.Audio.AudioMap.Load();
