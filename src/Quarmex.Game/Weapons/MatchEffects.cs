@@ -6,13 +6,12 @@ using Quarmex.Game.Vehicles;
 namespace Quarmex.Game.Weapons;
 
 /// <summary>
-/// The match's one-shot effects, drawn from particle recipes: the heal sparkle, the reload and double-damage boosts
+/// The match's one-shot effects, drawn from particle recipes (a heal sparkles through the tank's own sparkle): the reload and double-damage boosts
 /// round a tank, the Battery's special shell landing (one look per skin) and the death bomb's blast. Each is a
 /// template by name: a registered template of that name wins (a scene may bring its own), else the look built here.
 /// </summary>
 public static class MatchEffects
 {
-    public const string Sparkle = "fxSparkle";
     public const string ReloadBoost = "fxReloadBoost";
     public const string DoubleDamageBoost = "fxDoubleDamageBoost";
     public const string BatterySpecial = "fxBatterySpecial";
@@ -22,7 +21,7 @@ public static class MatchEffects
     public const float UnderTank = 2f;
 
     /// <summary>Whether a name is one of the looks built here.</summary>
-    public static bool IsBuiltIn(string? name) => name is Sparkle or ReloadBoost or DoubleDamageBoost or BatterySpecial or DeathBomb;
+    public static bool IsBuiltIn(string? name) => name is ReloadBoost or DoubleDamageBoost or BatterySpecial or DeathBomb;
 
     /// <summary>
     /// An active effect of a template name at a world position under a parent, unrotated; nothing for an empty or
@@ -80,9 +79,6 @@ public static class MatchEffects
     {
         switch (name)
         {
-            case Sparkle:
-                Add(root, ParticleLooks.HealSparkle);
-                break;
             case ReloadBoost:
                 Add(root, ParticleLooks.BoostReload);
                 break;
