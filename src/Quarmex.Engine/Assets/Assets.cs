@@ -533,14 +533,29 @@ public static class Assets
     public const int MostDataEntries = 10_000;
 
     /// <summary>
-    /// The words that, ending a member's name ("width", "barrelCount", "maxHp", "…_Damage"), say its number measures
-    /// something: a size, count, span of time or share can never be below 0. <see cref="CountWords"/> also bounds a
-    /// count by what a frame can hold.
+    /// The words that, ending a member's name ("width", "barrelCount", "maxHp", "…_Damage", "reloadTime", "maxSpeed"),
+    /// say its number measures something: a size, count, span of time, speed, rate, price or share can never be below 0.
+    /// <see cref="CountWords"/> also bounds a count by what a frame can hold, and <see cref="ExtentWords"/> a length
+    /// or speed by the world.
     /// </summary>
     static readonly string[] MeasureWords =
-        ["Size", "Count", "Width", "Height", "Duration", "Radius", "Amount", "Level", "Health", "Damage", "Hp"];
+    [
+        "Size", "Count", "Width", "Height", "Duration", "Radius", "Amount", "Level", "Health", "Damage", "Hp",
+        "Time", "Delay", "Interval", "Cooldown", "Speed", "Rate", "Factor", "Multiplier", "Scale", "Mass", "Density",
+        "Distance", "Length", "Range", "Chance", "Probability", "Price", "Cost",
+    ];
 
     static readonly string[] CountWords = ["Count"];
+
+    /// <summary>The words of a length (in world units or pixels) or of a speed (world units a second).</summary>
+    static readonly string[] ExtentWords = ["Size", "Width", "Height", "Radius", "Distance", "Length", "Range", "Speed"];
+
+    /// <summary>
+    /// The longest length or fastest speed a data file may give: the widest ground the game lays is a few thousand
+    /// units and its fastest shell crosses less than a hundred a second, so anything past this lies beyond the world
+    /// (or, as a speed, crosses all of it in one frame).
+    /// </summary>
+    public const double MostDataExtent = 100_000;
 
     /// <summary>Members whose name ends in a measure word yet may hold a number below 0 (registered by the game).</summary>
     static readonly HashSet<string> signedMembers = new(StringComparer.Ordinal);
@@ -587,14 +602,19 @@ public static class Assets
     /// <summary>Whether a member of this name counts things, and so is held to what a frame can hold.</summary>
     public static bool IsCountMember(string name) => EndsInWord(name, CountWords);
 
+    /// <summary>Whether a member of this name is a length or a speed, and so is held to the world's extent.</summary>
+    public static bool IsExtentMember(string name) => EndsInWord(name, ExtentWords);
+
     /// <summary>Why the number at the path breaks the measure rule, or null when it keeps it.</summary>
     static string? BreaksMeasure(string jsonPath, double number)
     {
         if (MemberOf(jsonPath) is not { } name || !EndsInWord(name, MeasureWords)) return null;
         if (number < 0 && !signedMembers.Contains(name))
-            return $"{Invariant(number)} is negative; \"{name}\" measures a size, count, time or amount.";
+            return $"{Invariant(number)} is negative; \"{name}\" measures a size, count, time, speed, price or share.";
         if (number > MostDataEntries && EndsInWord(name, CountWords))
             return $"{Invariant(number)} is more than {MostDataEntries}, more than a frame can hold.";
+        if (number > MostDataExtent && EndsInWord(name, ExtentWords))
+            return $"{Invariant(number)} is more than {MostDataExtent}, beyond any length or speed of the world.";
         return null;
     }
 
@@ -603,7 +623,8 @@ public static class Assets
     /// <summary>
     /// The bounds every data file is held to before its own checks: no number beyond <see cref="MostDataMagnitude"/>
     /// (an overflowed or mistyped value), no array beyond <see cref="MostDataEntries"/> entries, and no measure
-    /// (a member named as a size, count, time or amount) below 0 or, for a count, beyond what a frame can hold.
+    /// (a member named as a size, count, time, speed, price or share) below 0, nor a count beyond what a frame can hold,
+    /// nor a length or speed beyond the world (<see cref="MostDataExtent"/>).
     /// </summary>
     static void CheckBounds(string path, string json)
     {

@@ -168,7 +168,7 @@ public sealed class DataLoadingTests : IDisposable
         { "Variables", n => n["tanks"]![22]!["secondaryBullet"]!["type"] = "Cannon", "$.tanks[22].secondaryBullet.type", "FlakShrapnel" },
         { "Variables", n => n["tanks"]![2]!["bullet"]!["maxSpeed"] = 0, "$.tanks[2].bullet.maxSpeed", "above 0" },
         { "Variables", n => n["commanderBaseLook"]!["width"] = 0, "$.commanderBaseLook.width", "above 0" },
-        { "Variables", n => n["commanderBaseLook"]!["explosionSpeedFactor"] = -1, "$.commanderBaseLook.explosionSpeedFactor", "above 0" },
+        { "Variables", n => n["commanderBaseLook"]!["explosionSpeedFactor"] = 0, "$.commanderBaseLook.explosionSpeedFactor", "above 0" },
         { "Variables", n => n["boosterCardsPerGemByRarity"]![1] = 0, "$.boosterCardsPerGemByRarity[1]", "above 0" },
         { "Variables", n => n["boosterCardsPerGemByRarity"]!.AsArray().RemoveAt(2), "$.boosterCardsPerGemByRarity", "booster rarity" },
         { "Variables", n => n["boosterUnlockCost"]![0] = -5, "$.boosterUnlockCost[0]", "negative" },
@@ -192,7 +192,7 @@ public sealed class DataLoadingTests : IDisposable
         { "Variables", n => n["tanks"]![5]!["bullet"]!["maxTime"] = 0, "$.tanks[5].bullet.maxTime", "above 0" },
         { "Variables", n => n["tanks"]![5]!["bullet"]!["shootTime"] = 0, "$.tanks[5].bullet.shootTime", "above 0" },
         { "Variables", n => n["tanks"]![5]!["bullet"]!["shootAudioName"] = "noSuchSound", "$.tanks[5].bullet.shootAudioName", "sound catalogue" },
-        { "Variables", n => n["tanks"]![2]!["bullet"]!["perMissileTime"] = -1, "$.tanks[2].bullet.perMissileTime", "above 0" },
+        { "Variables", n => n["tanks"]![2]!["bullet"]!["perMissileTime"] = 0, "$.tanks[2].bullet.perMissileTime", "above 0" },
         { "Variables", n => n["tanks"]![16]!["bullet"]!["perMissileTime"] = 5, "$.tanks[16].bullet.perMissileTime", "room for one shot" },
         { "Variables", n => n["tanks"]![0]!["bullet"]!["frequency"] = 0, "$.tanks[0].bullet.frequency", "above 0" },
         { "Variables", n => n["tanks"]![2]!["bullet"]!["amplitudeOverTimeFactor"]!["min"] = 0.5, "$.tanks[2].bullet.amplitudeOverTimeFactor", "is above max" },
@@ -206,7 +206,7 @@ public sealed class DataLoadingTests : IDisposable
         { "EnemyVariables", n => n["enemyStats"]!.AsArray().RemoveAt(26), "$.enemyStats", "a stat range for each of the 30 enemies" },
         { "Variables", n => n["tanks"]![0]!["rarity"] = 99, "$.tanks[0].rarity", "not a Rarity" },
         { "Variables", n => n["levels"]![0]!["name"] = 7, "$.levels[0].name", "" },
-        { "Variables", n => n["levels"]![1]!["maxSpawnDistance"] = -5, "$.levels[1].maxSpawnDistance", "must not be negative" },
+        { "Variables", n => n["levels"]![1]!["maxSpawnDistance"] = -5, "$.levels[1].maxSpawnDistance", "is negative" },
         { "Variables", n => { n["levels"]![2]!["minSpawnDistance_Hazard"] = 0; n["levels"]![2]!["maxSpawnDistance_Hazard"] = 0; }, "$.levels[2].maxSpawnDistance_Hazard", "nor both 0" },
         { "Abilities", n => n["splitRotationOffsets"]![0]!["tank"] = 12345, "$.splitRotationOffsets[0].tank", "not a PlayerTankType" },
         { "TankTemplates", n => n["tanks"]![0]!["tank"] = 12345, "$.tanks[0].tank", "not a PlayerTankType" },
@@ -225,7 +225,7 @@ public sealed class DataLoadingTests : IDisposable
         { "TankTemplates", n => n["tanks"]![8]!["walker"]!["pivotFront"] = new JsonArray(-0.92, -1.0), "$.tanks[8].walker.pivotFront", "both pivots" },
         { "TankTemplates", n => n["tanks"]![11]!["walker"]!.AsObject().Remove("knockBack"), "$.tanks[11].walker.knockBack", "marker is missing" },
         { "TankTemplates", n => n["tanks"]![13]!["walker"]!["legLength"] = 0, "$.tanks[13].walker.legLength", "above 0" },
-        { "TankTemplates", n => n["bodies"]![1]!["walker"]!["legLength"] = -1, "$.bodies[1].walker.legLength", "above 0" },
+        { "TankTemplates", n => n["bodies"]![1]!["walker"]!["legLength"] = -1, "$.bodies[1].walker.legLength", "is negative" },
         { "TankTemplates", n => n["tanks"]![17]!.AsObject().Remove("walker"), "$.tanks[17].walker", "needs its walker record" },
         { "TankTemplates", n => n["bodies"]![0]!.AsObject().Remove("rotors"), "$.bodies[0].rotors", "needs its rotors" },
         { "TankTemplates", n => n["bodies"]![2]!["body"] = "blimp", "$.bodies[2].body", "not one of" },
@@ -504,8 +504,9 @@ public sealed class DataLoadingTests : IDisposable
 
     /// <summary>
     /// For every file of <see cref="Mutations"/>, the first value of each member its name marks as a measure (a size,
-    /// count, time or amount) set below 0, and of each count set beyond what a frame holds: enumerated from the
-    /// shipped data, so a new measure member is covered as soon as it ships.
+    /// count, time, speed, price or share) set below 0, of each count set beyond what a frame holds and of each
+    /// length or speed set beyond the world: enumerated from the shipped data, so a new measure member is covered as
+    /// soon as it ships.
     /// </summary>
     public static TheoryData<string, string, string?> MeasureMutations()
     {
@@ -520,6 +521,7 @@ public sealed class DataLoadingTests : IDisposable
                 if (!Assets.IsMeasureMember(name) || !seen.Add(name)) continue;
                 rows.Add(file, path, "-1");
                 if (Assets.IsCountMember(name)) rows.Add(file, path, (Assets.MostDataEntries + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (Assets.IsExtentMember(name)) rows.Add(file, path, (Assets.MostDataExtent * 10).ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
         }
         return rows;

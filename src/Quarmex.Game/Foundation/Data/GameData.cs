@@ -52,6 +52,9 @@ public static class GameData
         // Shares added to an enemy's growth (v + v * share): a share between -1 and 0 eases the curve.
         ["difficultyByTankLevelAdjustment_Health"] = "a share added to the health growth; below 0 eases it",
         ["difficultyByTankLevelAdjustment_Damage"] = "a share added to the damage growth; below 0 eases it",
+        // An AI difficulty's point-of-interest timings: -1 keeps the behaviour's own default.
+        ["poiDelay"] = "-1 keeps the AI behaviour's own delay",
+        ["poiResetTime"] = "-1 keeps the AI behaviour's own reset time",
     };
 
     /// <summary>Registers the readers of every tuning file (again after the registry was cleared). Call at start-up.</summary>
