@@ -536,12 +536,13 @@ public static class Assets
     /// The words that, ending a member's name ("width", "barrelCount", "maxHp", "…_Damage", "reloadTime", "maxSpeed"),
     /// say its number measures something: a size, count, span of time, speed, rate, price or share can never be below 0.
     /// <see cref="CountWords"/> also bounds a count by what a frame can hold, and <see cref="ExtentWords"/> a length
-    /// or speed by the world.
+    /// or speed by the world. A scale is not among them: a texture's scale of 0 or below reads as the smallest one,
+    /// by the terrain's own rule, rather than stopping start-up.
     /// </summary>
     static readonly string[] MeasureWords =
     [
         "Size", "Count", "Width", "Height", "Duration", "Radius", "Amount", "Level", "Health", "Damage", "Hp",
-        "Time", "Delay", "Interval", "Cooldown", "Speed", "Rate", "Factor", "Multiplier", "Scale", "Mass", "Density",
+        "Time", "Delay", "Interval", "Cooldown", "Speed", "Rate", "Factor", "Multiplier", "Mass", "Density",
         "Distance", "Length", "Range", "Chance", "Probability", "Price", "Cost",
     ];
 

@@ -60,7 +60,7 @@ public static class GameData
     /// <summary>Registers the readers of every tuning file (again after the registry was cleared). Call at start-up.</summary>
     public static void Register()
     {
-        foreach (var name in SignedMeasures.Keys) Assets.RegisterSignedDataMember(name);
+        RegisterSignedMeasures();
         var ctx = GameDataJsonContext.Default;
         RegisterChecked(VariablesFile, ctx.Variables, DataValidation.Check);
         RegisterChecked(MenuVariablesFile, ctx.MenuVariables, DataValidation.Check);
@@ -124,8 +124,15 @@ public static class GameData
         return Assets.Data<T>(name);
     }
 
+    static void RegisterSignedMeasures()
+    {
+        foreach (var name in SignedMeasures.Keys) Assets.RegisterSignedDataMember(name);
+    }
+
     static void RegisterChecked<T>(string name, JsonTypeInfo<T> info, Action<T, DataValidation> check) where T : class
     {
+        // A file read on its own (before the whole start-up registered its readers) keeps its signed members too.
+        RegisterSignedMeasures();
         Assets.RegisterDataType<T>(json =>
         {
             var value = JsonSerializer.Deserialize(json, info);
