@@ -53,6 +53,7 @@ public sealed partial class PlayerDataManager
             var full = new int[JourneyRecordLength];
             for (int i = 0; i < full.Length; i++) full[i] = i < currentRecord.Length ? currentRecord[i] : 1;
             WriteJourneyRecord(full);
+            TankPrefs.Save();
             return full;
         }
         var raised = (int[])currentRecord.Clone();
