@@ -52,8 +52,8 @@ public sealed partial class PlayerDataManager
         {
             var full = new int[JourneyRecordLength];
             for (int i = 0; i < full.Length; i++) full[i] = i < currentRecord.Length ? currentRecord[i] : 1;
+            // Stored now, written by the next save: the first read comes during start-up, which keeps its writes few.
             WriteJourneyRecord(full);
-            TankPrefs.Save();
             return full;
         }
         var raised = (int[])currentRecord.Clone();
