@@ -228,6 +228,10 @@ public class BoosterUseTests
         var bombs = rig.Game.Transform.Children.Select(c => c.GameObject.GetComponent<NapalmBulletBehaviour>()).OfType<NapalmBulletBehaviour>().ToList();
         Assert.Equal(3, bombs.Count);
         Assert.All(bombs, b => Assert.Same(rig.Tank.Booster, b.Booster));
+        // Its fires burn by the booster's strength.
+        bombs[0].Explode();
+        Assert.NotEmpty(bombs[0].LastFires);
+        Assert.All(bombs[0].LastFires, f => Assert.Equal(rig.Tank.Booster!.GetValue(), f.damage));
         rig.Host.RunFor(0.05 + 1.8);
         Assert.Null(Fire());
         rig.Host.RunFor(0.3);
