@@ -52,6 +52,7 @@ public sealed partial class PlayerDataManager
         {
             var full = new int[JourneyRecordLength];
             for (int i = 0; i < full.Length; i++) full[i] = i < currentRecord.Length ? currentRecord[i] : 1;
+            // Stored now, written by the next save: the first read comes during start-up, which keeps its writes few.
             WriteJourneyRecord(full);
             return full;
         }

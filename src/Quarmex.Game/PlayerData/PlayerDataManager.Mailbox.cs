@@ -135,13 +135,31 @@ public sealed partial class PlayerDataManager
                 AddTankCards(reward.data, reward.amount);
                 break;
             case RewardType.TankCard:
+            {
+                // Cards taken back: the level falls to what the cards left allow, and no cards lock the tank again.
+                var tank = V.GetTank(reward.data)!;
                 var count = GetTankCardCount(reward.data) + reward.amount;
                 TankPrefs.SetInt(SaveKeys.TankCards(reward.data), Math.Max(0, count));
+                TankPrefs.SetInt(SaveKeys.TankLevel(tank.id), GetTankPossibleLevel(tank));
                 if (count <= 0) SetTankUnlocked(reward.data, 0);
                 break;
+            }
             case RewardType.BoosterCard:
-                AddBoosterCards(reward.data, reward.amount, true);
+            {
+                var id = reward.data ?? "";
+                int before = GetBoosterCardCount(id);
+                AddBoosterCards(id, reward.amount, true);
+                int after = GetBoosterCardCount(id);
+                if (reward.amount < 0)
+                {
+                    SetBoosterLevel(id, V.GetBoosterPossibleLevel(after), false);
+                    SaveBoosterLevel(GetTankNameFromBoosterID(id));
+                }
+                // Cards that came show as new until the player looks at them; cards taken away leave nothing new to
+                // show (marking it the other way round would hide a gift and flag a loss).
+                SetBoosterSeen(id, after > before ? 0 : 1, true);
                 break;
+            }
             case RewardType.EventTicket:
                 AddEventTickets(reward.amount);
                 break;

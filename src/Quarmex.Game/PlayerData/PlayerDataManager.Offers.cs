@@ -319,7 +319,7 @@ public sealed partial class PlayerDataManager
         var tank = list[Rand.Range(0, list.Count)];
         foreach (var l in noCards.Values) l.Remove(tank);
         foreach (var l in owned.Values) l.Remove(tank);
-        int step = GetCardsNeededForLevelUp(tank, V.GetTankPossibleLevel(tank, GetTankCardCount(tank)));
+        int step = GetCardsNeededForLevelUp(tank, GetTankPossibleLevel(tank));
         return GenerateDailyOffer(tank, (int)MathF.Ceiling(m * step), currency);
     }
 

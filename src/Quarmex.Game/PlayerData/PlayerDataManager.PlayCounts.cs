@@ -74,10 +74,8 @@ public sealed partial class PlayerDataManager
     public static bool IsTimeForFacebookPrompt()
     {
         if (BackendManager.ConnectedWithFacebook || GetFacebookAskedCount() > FacebookAskMaxTimes) return false;
-        return GameClock.Now >= NextFacebookAskTime() && GetPvpGamesPlayedCount() > 1 && IsPvpMode(selectedGameMode);
+        return GameClock.Now >= NextFacebookAskTime() && GetPvpGamesPlayedCount() > 1 && IsSelectedGameModePvP;
     }
-
-    static bool IsPvpMode(GameMode mode) => mode is GameMode.Arena or GameMode.Arena2v2 or GameMode.Commander or GameMode.Event;
 
     public static void EventMatchStarted() => SetFlagAndSave(SaveKeys.EventMatchStarted, true);
 

@@ -121,6 +121,9 @@ public sealed partial class PlayerDataManager
         TankPrefs.Save();
     }
 
+    /// <summary>The highest level the tank's cards allow.</summary>
+    public static int GetTankPossibleLevel(Tank tank) => V.GetTankPossibleLevel(tank, GetTankCardCount(tank));
+
     public static int GetCoinsNeededForLevelUp(Tank tank) => V.GetTankLevelUpCoins(tank.rarity, GetTankUpgradeLevel(tank));
 
     public static int GetCardsNeededForLevelUp(Tank tank) => V.GetTankLevelUpCards(tank.rarity, GetTankUpgradeLevel(tank));

@@ -142,7 +142,8 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         TankAnalytics.NewAttributionEvent(TankAnalytics.AttributionEvent.FirstOpen);
         if (V.tanks.Length > 0)
         {
-            var first = V.tanks[0];
+            // The starter is the garage's first tank (the table's first when the garage order names none).
+            var first = V.tankOrder.Length > 0 && (uint)V.tankOrder[0] < (uint)V.tanks.Length ? V.GetTank(0) : V.tanks[0];
             AddTankCards(first, 1, true);
             TankPrefs.SetInt(SaveKeys.BoosterIdCount(GetBoosterId(first, BoosterGameplayType.ForceField)), 1);
         }

@@ -131,6 +131,7 @@ public sealed class PlayerDriver : Behaviour
         if (parts.nose.IsAlive())
         {
             var t = parts.nose!.Transform;
+            // The nose sits where our drawn round and oval heads have their middle, a little forward of the face.
             var at = entry.headType == HeadType.Round ? new Vector2(0.135f, -0.02f) : new Vector2(0.122f, -0.03f);
             t.LocalPosition = new Vector3(at.X * Facing, at.Y, t.LocalPosition.Z);
         }

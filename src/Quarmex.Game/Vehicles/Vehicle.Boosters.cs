@@ -19,6 +19,9 @@ public partial class Vehicle
     /// <summary>Optional effect shown while double damage is on.</summary>
     public GameObject? doubleDamageBoosterEffect;
 
+    /// <summary>How long the napalm row's fire sound takes to die away.</summary>
+    public const float NapalmBurnFadeSeconds = 4f;
+
     /// <summary>How long after a booster effect ends the next charge comes back.</summary>
     public const float BoosterRechargeDelay = 2f;
 
@@ -59,8 +62,9 @@ public partial class Vehicle
                 for (var i = 0; i < count; i++)
                 {
                     var at = AirdropPoint(pos, dir, 2f, i);
-                    var bomb = BoosterTemplates.Spawn(game?.airstrikeBombPrefab, "AirstrikeBomb", at, DropRotation, root);
-                    RegisterBoosterProjectile(bomb, at.X, value * eff, 100f, dir);
+                    var def = BoosterBombDefinition(100f);
+                    var bomb = BoosterTemplates.SpawnBomb(game?.airstrikeBombPrefab, "AirstrikeBomb", def, at, DropRotation, root);
+                    RegisterBoosterProjectile(bomb, def, at.X, value * eff, dir);
                     AudioMap.PlayOnceAt("airStrike", at, AudioMap.instance?.effectsMixerGroup, 0f);
                     yield return new WaitForSeconds(0.25f);
                 }
@@ -73,19 +77,23 @@ public partial class Vehicle
                 for (var i = 0; i < count; i++)
                 {
                     var at = AirdropPoint(pos, dir, 2.5f, i);
-                    var bomb = BoosterTemplates.Spawn(Variables.instance.napalmMissilePrefab, "NapalmBomb", at, DropRotation, root);
-                    RegisterBoosterProjectile(bomb, at.X, value * eff, null, 2f * dir);
+                    var def = BoosterBombDefinition(null);
+                    var bomb = BoosterTemplates.SpawnBomb(Variables.instance.napalmMissilePrefab, "NapalmBomb", def, at, DropRotation, root);
+                    RegisterBoosterProjectile(bomb, def, at.X, value * eff, 2f * dir);
                     AudioMap.PlayOnceAt("airStrike", at, AudioMap.instance?.effectsMixerGroup, 0f);
                     if (bomb.GetComponent<NapalmBulletBehaviour>() is { } napalm)
                     {
                         napalm.owner = this;
+                        napalm.Booster = booster;
                         napalm.sortOrderStart = 10 * i + 1;
                         napalm.hitMask = hitMask;
                     }
                     yield return new WaitForSeconds(0.1f);
                 }
                 yield return new WaitForSeconds(2f);
-                AudioMap.PlayOnceAt("tankBurning", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+                // The fire is heard where the player looks, dying away over 4 s.
+                var camera = game != null && game.ingameCameras.Count > 0 && game.ingameCameras[0].IsAlive() ? game.ingameCameras[0].Transform.Position : Transform.Position;
+                AudioMap.PlayClipAtAndFadeOut(AudioMap.instance?["tankBurning"], camera, AudioMap.instance?.effectsMixerGroup, 0f, NapalmBurnFadeSeconds, 0f);
                 break;
             }
             case BoosterGameplayType.RepairKit:
@@ -300,10 +308,16 @@ public partial class Vehicle
     public static Vector3 AirdropPoint(Vector3 position, Vector3 direction, float spacing, int index) =>
         position + 2f * direction + spacing * index * direction + new Vector3(0f, 7.5f, 0f);
 
-    void RegisterBoosterProjectile(GameObject projectile, float startX, float damage, float? hitForce, Vector3 impulse)
+    static BulletDefinition BoosterBombDefinition(float? hitForce)
     {
         var def = new BulletDefinition { bulletGravityScale = 1f, damageRange = 10f };
         if (hitForce is { } f) def.hitForce = f;
+        return def;
+    }
+
+    // The bomb is a falling shell of its definition (SpawnBomb), so it meets the ground and bursts like any shell.
+    void RegisterBoosterProjectile(GameObject projectile, BulletDefinition def, float startX, float damage, Vector3 impulse)
+    {
         var record = MatchContext.TakeBullet(MatchContext.Current);
         record.owner = Transform;
         record.damage = damage;

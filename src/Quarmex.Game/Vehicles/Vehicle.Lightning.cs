@@ -157,9 +157,8 @@ public partial class Vehicle
     /// <summary>Draws the bolt to a target and hurts it by its share; a zombie dies its own electric death instead. Returns whether it was damaged.</summary>
     bool ElectrifyTarget(Damageable d, Collider2D hitCollider, int divisor)
     {
-        var bolt = electricity!;
-        var zombie = d.GetComponentInParent<Zombie>();
-        bolt.AddTarget(zombie != null && zombie.electricityImpactPoint.IsAlive() ? zombie.electricityImpactPoint : d.Transform);
+        var segment = hitCollider.GetComponent<WormBodyPart>();
+        var zombie = AddBoltTarget(d, segment, hitCollider.Transform);
         if (d is Vehicle v) v.LastDamageDealer = this;
         if (zombie != null)
         {
@@ -167,14 +166,26 @@ public partial class Vehicle
             return false;
         }
         var clock = tickDamageComponent!;
-        if (!MayElectrify(d) || !clock.CanDealTickDamageToDamageableNow(d)) return false;
+        if (!MayElectrify(d, segment) || !clock.CanDealTickDamageToDamageableNow(d)) return false;
         DealWeaponDamage(d, clock.TickDamageInterval * _stats.damage / divisor, hitCollider.Transform);
         clock.SetNextTickDamageTimeForObject(d);
         return true;
     }
 
-    /// <summary>Anything but an invincible vehicle may be hurt by the bolt.</summary>
-    static bool MayElectrify(Damageable d) => d is not Vehicle v || !v.IsInvincible;
+    /// <summary>Draws the bolt to what it struck: a zombie's impact point, a worm's segment only while that segment is out
+    /// of the ground, anything else itself. Returns the zombie when it was one.</summary>
+    Zombie? AddBoltTarget(Damageable d, WormBodyPart? segment, Transform hit)
+    {
+        var bolt = electricity!;
+        var zombie = d.GetComponentInParent<Zombie>();
+        if (d.GetComponent<Worm>() == null) bolt.AddTarget(zombie != null && zombie.electricityImpactPoint.IsAlive() ? zombie.electricityImpactPoint : d.Transform);
+        else if (segment != null && segment.CanBeTargetted) bolt.AddTarget(hit);
+        return zombie;
+    }
+
+    /// <summary>The bolt hurts anything but an invincible vehicle; a worm only through a segment that is out of the ground.</summary>
+    static bool MayElectrify(Damageable d, WormBodyPart? segment) =>
+        d is not Vehicle v || (!v.IsInvincible && v.GetComponent<Worm>() == null) || (segment != null && segment.CanBeTargetted);
 
     /// <summary>The bolt jumps from a struck object to every other damageable within 15 units: the first takes half the tick, the next a third.</summary>
     public void BounceElectricityOffOf(GameObject struck, int layerMask)
@@ -192,14 +203,11 @@ public partial class Vehicle
             if (c == null || c.IsDestroyed) continue;
             var d = c.GetComponentInParent<Damageable>();
             if (d == null || d.GameObject == struck || d.CurrentHealth <= 0f) continue;
-            // A worm's segment only while it is out of the ground; the bolt meets the segment itself.
             var segment = c.GetComponent<WormBodyPart>();
-            if (segment != null && !segment.CanBeTargetted) continue;
-            var zombie = d.GetComponentInParent<Zombie>();
-            bolt.AddTarget(zombie != null && zombie.electricityImpactPoint.IsAlive() ? zombie.electricityImpactPoint : segment != null ? segment.Transform : d.Transform);
+            var zombie = AddBoltTarget(d, segment, c.Transform);
             if (d is Vehicle v) v.LastDamageDealer = this;
             if (zombie != null) zombie.DelayedElectricityDamage();
-            else if (MayElectrify(d) && tickDamageComponent!.CanDealTickDamageToDamageableNow(d))
+            else if (MayElectrify(d, segment) && tickDamageComponent!.CanDealTickDamageToDamageableNow(d))
             {
                 divisor++;
                 DealWeaponDamage(d, tickDamageComponent.TickDamageInterval * _stats.damage / divisor, c.Transform);

@@ -14,7 +14,9 @@ namespace Quarmex.Game.Vehicles;
 // Drive input, barrier slowdown, knockback, turret aim, controller binding and the physics operations.
 public partial class Vehicle
 {
-    static readonly PhysicsMaterial2D highFrictionMaterial = new("HighFrictionWheel", 2f, 0f);
+    // The tuning table names the wheels' grippy material; its friction is a property of the material, so it is made here.
+    static PhysicsMaterial2D? highFrictionMaterial;
+    static PhysicsMaterial2D HighFrictionMaterial => highFrictionMaterial ??= new(Variables.instance.highFrictionWheelCollider ?? "wheelHighFriction", 2f, 0f);
     static readonly List<Rigidbody2D> scratchBodies = new();
 
     /// <summary>
@@ -185,7 +187,7 @@ public partial class Vehicle
     public void SetHighFriction()
     {
         foreach (var c in wheelColliders)
-            if (c.IsAlive()) c.SharedMaterial = highFrictionMaterial;
+            if (c.IsAlive()) c.SharedMaterial = HighFrictionMaterial;
     }
 
     /// <summary>Makes every body under the vehicle kinematic (outside the versus modes nothing when asked to check).</summary>

@@ -429,10 +429,14 @@ public partial class Vehicle : Damageable
         for (var i = 0; i < wheels.Length; i++) wheelColliders[i] = wheels[i].IsAlive() ? wheels[i].GetComponent<CircleCollider2D>() : null;
     }
 
-    /// <summary>Keeps the sway component of the first shown driver figure.</summary>
+    /// <summary>Keeps the sway component of the first shown player driver figure; a shown enemy driver with a computer sway replaces it.</summary>
     public void FindDriverPhysicsComponent()
     {
-        driverPhysics = GetComponentInChildren<DriverPhysicsNew>();
+        driverPhysics = null;
+        foreach (var figure in GetComponentsInChildren<PlayerDriver>())
+            if (figure.GetComponent<DriverPhysicsNew>() is { } sway) { driverPhysics = sway; break; }
+        foreach (var figure in GetComponentsInChildren<Opponents.EnemyDriverScript>())
+            if (figure.GetComponent<DriverPhysics>() != null) { driverPhysics = figure.GetComponent<DriverPhysicsNew>(); break; }
     }
 
     /// <summary>Makes the upright "HUDIconIndicator" one unit above the health bar; nothing without a health bar.</summary>
@@ -475,6 +479,7 @@ public partial class Vehicle : Damageable
 
     protected override void Start()
     {
+        // Flame particles are drawn only: what the jet burns is found by its cast (BurnStep), so they keep no collision layers.
         SetAsAtlasTarget();
         DamageableWeakPoint.Init();
         StartRoutine(AirTimeBonusRoutine());
@@ -681,7 +686,7 @@ public partial class Vehicle : Damageable
     /// <summary>Scales the vehicle while its enemy driver figures keep their size (raised a little to sit right).</summary>
     public void MinibossScaleUp(float scale)
     {
-        var drivers = GetComponentsInChildren<Driver>(true);
+        var drivers = GetComponentsInChildren<Opponents.EnemyDriverScript>(true);
         var parents = new Transform?[drivers.Length];
         for (var i = 0; i < drivers.Length; i++)
         {

@@ -210,19 +210,26 @@ public sealed class ContinuousWeaponTests : IDisposable
         Assert.Contains(tank.Transform, v.electricity!.Path);
     }
 
+    /// <summary>A worm out of the ground standing still at x, all its segments there, out of the ground or in it.</summary>
+    static Worm StillWorm(float x, bool segmentsOut)
+    {
+        var worm = WormBody.Spawn(new Vector3(x, 0.6f, 0f), null, 1000, 1);
+        worm.StopAllRoutines();
+        worm.isAboveGround = true;
+        foreach (var part in worm.bodyParts)
+        {
+            part.Transform.Position = new Vector3(x, 0.6f, 0f);
+            part.bodyPartIsAboveGround = segmentsOut;
+        }
+        return worm;
+    }
+
     [Fact]
     public void The_bolt_jumps_to_a_worms_segment_out_of_the_ground_and_never_to_one_below_it()
     {
         var v = Tesla();
         var struck = rig.Target(4f);
-        var worm = WormBody.Spawn(new Vector3(10f, 0.6f, 0f), null, 1000, 1);
-        worm.StopAllRoutines();
-        worm.isAboveGround = true;
-        foreach (var part in worm.bodyParts)
-        {
-            part.Transform.Position = new Vector3(10f, 0.6f, 0f);
-            part.bodyPartIsAboveGround = false;
-        }
+        var worm = StillWorm(10f, false);
         var outOfGround = worm.bodyParts[3];
         outOfGround.Transform.Position = new Vector3(8f, 0.6f, 0f);
         outOfGround.bodyPartIsAboveGround = true;
@@ -232,6 +239,19 @@ public sealed class ContinuousWeaponTests : IDisposable
         Assert.Equal(3, v.electricity!.Path.Count); // the muzzle, the struck one and the worm's one segment
         Assert.Contains(outOfGround.Transform, v.electricity.Path);
         Assert.Equal(1000 - 15, worm.vehicle!.currentHealth);
+    }
+
+    [Theory]
+    [InlineData(false, 1000)]
+    [InlineData(true, 1000 - 30)]
+    public void A_worm_struck_first_is_hurt_and_drawn_only_through_a_segment_out_of_the_ground(bool segmentOut, int health)
+    {
+        var v = Tesla();
+        var worm = StillWorm(5f, segmentOut);
+        rig.Settle();
+        v.LightningStep(0.02f);
+        Assert.Equal(health, worm.vehicle!.currentHealth);
+        Assert.Equal(segmentOut, v.electricity!.Path.Any(t => t.GetComponent<WormBodyPart>() != null));
     }
 
     [Fact]

@@ -188,8 +188,16 @@ public class BoosterUseTests
         using var rig = new Rig(type);
         rig.Press();
         Assert.Equal(1, rig.CountNamed(name));
-        rig.Host.RunFor(interval * count + 0.1);
-        var bombs = rig.Game.Transform.Children.Where(c => c.GameObject.Name == name).Select(c => c.Position).ToList();
+        // Each bomb where it appears (they fall from there).
+        var seen = new HashSet<Transform>();
+        var bombs = new List<Vector3>();
+        void Look()
+        {
+            foreach (var c in rig.Game.Transform.Children)
+                if (c.GameObject.Name == name && seen.Add(c)) bombs.Add(c.Position);
+        }
+        Look();
+        for (var t = 0.0; t < interval * count + 0.1; t += 1.0 / 60) { rig.Host.RunFrame(); Look(); }
         Assert.Equal(count, bombs.Count);
         var dir = rig.Tank.BoosterDirection();
         for (var i = 0; i < count; i++)
@@ -198,6 +206,41 @@ public class BoosterUseTests
             Assert.Equal(expected.X, bombs[i].X, 3);
             Assert.Equal(expected.Y, bombs[i].Y, 3);
         }
+        // They are shells that fall (the rig's ground is a height, not a body, so they fall on through it).
+        var first = seen.First();
+        rig.Host.RunFor(0.5);
+        Assert.True(first.Position.Y < bombs[0].Y - 0.5f);
+        Assert.NotNull(first.GameObject.GetComponent<Rigidbody2D>());
+    }
+
+    [Fact]
+    public void Napalm_bombs_carry_the_booster_and_the_fire_is_heard_two_seconds_after_the_last_dying_away_over_four()
+    {
+        using var rig = new Rig(BoosterGameplayType.Napalm);
+        Variables.instance.napalmMissilePrefab = ProjectileTemplates.NapalmMissile;
+        var map = Quarmex.Game.Foundation.Audio.AudioMap.Load();
+        Transform holder = new GameObject("Match Sounds").Transform;
+        Quarmex.Game.Foundation.Audio.AudioMap.MatchSoundsHolder = () => holder;
+        var burning = map["tankBurning"]!.audioClip!;
+        AudioSource? Fire() => holder.GetComponentsInChildren<AudioSource>(true).FirstOrDefault(s => s.Clip == burning && s.IsPlaying);
+        rig.Press();
+        rig.Host.RunFor(0.25);
+        var bombs = rig.Game.Transform.Children.Select(c => c.GameObject.GetComponent<NapalmBulletBehaviour>()).OfType<NapalmBulletBehaviour>().ToList();
+        Assert.Equal(3, bombs.Count);
+        Assert.All(bombs, b => Assert.Same(rig.Tank.Booster, b.Booster));
+        // Its fires burn by the booster's strength.
+        bombs[0].Explode();
+        Assert.NotEmpty(bombs[0].LastFires);
+        Assert.All(bombs[0].LastFires, f => Assert.Equal(rig.Tank.Booster!.GetValue(), f.damage));
+        rig.Host.RunFor(0.05 + 1.8);
+        Assert.Null(Fire());
+        rig.Host.RunFor(0.3);
+        var fire = Fire();
+        Assert.NotNull(fire);
+        rig.Host.RunFor(2.0);
+        Assert.InRange(fire!.Volume, 0.01f, map["tankBurning"]!.volume * 0.7f);
+        rig.Host.RunFor(2.2);
+        Assert.True(!fire.IsAlive() || fire.Volume == 0f);
     }
 
     [Fact]

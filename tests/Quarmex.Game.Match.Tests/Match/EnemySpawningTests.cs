@@ -83,6 +83,11 @@ public sealed class EnemySpawningTests : IDisposable
         Assert.Equal((int)(ev.GetEnemyDamage(brute, 3) * 3.5f), mini.vehicleContainer.Stats.damage);
         Assert.Equal(plain.vehicleContainer.Transform.LocalScale.X * 1.75f, mini.vehicleContainer.Transform.LocalScale.X, 3);
         Assert.Equal(mini.vehicleContainer.Stats.health, mini.vehicleContainer.currentHealth);
+        // The driver keeps its size in the bigger tank and sits a little higher in its hatch.
+        var plainDriver = plain.vehicleContainer.GetComponentInChildren<EnemyDriverScript>()!.Transform;
+        var miniDriver = mini.vehicleContainer.GetComponentInChildren<EnemyDriverScript>()!.Transform;
+        Assert.Equal(plainDriver.LossyScale.X, miniDriver.LossyScale.X, 3);
+        Assert.Equal(plainDriver.LocalPosition.Y / 1.75f + 0.3f, miniDriver.LocalPosition.Y, 3);
     }
 
     [Fact]

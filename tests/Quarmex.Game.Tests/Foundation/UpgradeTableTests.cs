@@ -36,11 +36,12 @@ public sealed class UpgradeTableTests : IDisposable
         Assert.Equal(level, V.GetTankPossibleLevel(common, cards));
     }
 
+    // The booster table is cumulative (1, 3, 3, 4, 6, 7, ...): 4 cards reach the first four entries, 7 the first six.
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 0)]
-    [InlineData(4, 1)]
-    [InlineData(7, 2)]
+    [InlineData(4, 3)]
+    [InlineData(7, 5)]
     [InlineData(int.MaxValue, 19)]
     public void ABoostersPossibleLevelIsTheCoveredThresholdsLessOne(int cards, int level) =>
         Assert.Equal(level, V.GetBoosterPossibleLevel(cards));

@@ -20,6 +20,21 @@ public sealed class BoosterTests : IDisposable
 
     static string Id(int tank, BoosterGameplayType type) => PlayerDataManager.GetBoosterId(Tank(tank), type);
 
+    // Buying levels with plenty of coins stops where the cards stop: the level the table says the cards reach.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(40)]
+    public void BuyingLevelsEndsAtTheLevelTheCardsReach(int cards)
+    {
+        var id = Id(0, BoosterGameplayType.Mine);
+        PlayerDataManager.AddBoosterCards(id, cards, true);
+        PlayerDataManager.AddCoins(1_000_000, false, false);
+        while (PlayerDataManager.BuyBooster(id)) { }
+        Assert.Equal(V.GetBoosterPossibleLevel(cards), PlayerDataManager.GetBoosterLevel(id));
+    }
+
     [Theory]
     [InlineData(0, BoosterGameplayType.RepairKit, "cobraRepairKit")]
     [InlineData(13, BoosterGameplayType.HealingDrone, "kongHealingDrone")]

@@ -18,6 +18,26 @@ public sealed class PlayCounterTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    // The Facebook prompt comes in a versus match only: the boss event is an event match, but not one against players.
+    [Theory]
+    [InlineData(GameMode.Arena, -1, true)]
+    [InlineData(GameMode.Commander, -1, true)]
+    [InlineData(GameMode.Classic, -1, false)]
+    [InlineData(GameMode.Event, 8, true)]
+    [InlineData(GameMode.Event, 6, false)]
+    public void TheFacebookPromptComesAfterTwoVersusMatchesInAVersusMode(GameMode mode, int eventType, bool due)
+    {
+        PlayerDataManager.PvpGamePlayed();
+        PlayerDataManager.PvpGamePlayed();
+        if (eventType >= 0)
+        {
+            BackendManager.eventData = new ChallengeEvent { type = eventType };
+            BackendManager.eventDataFetched = true;
+        }
+        PlayerDataManager.selectedGameMode = mode;
+        Assert.Equal(due, PlayerDataManager.IsTimeForFacebookPrompt());
+    }
+
     [Fact]
     public void TheNoAdvertsOfferIsDueAfterExactlySThenTenAndTwentyMoreInterstitials()
     {

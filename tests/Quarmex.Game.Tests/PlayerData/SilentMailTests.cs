@@ -140,6 +140,50 @@ public sealed class SilentMailTests : IDisposable
     }
 
     [Fact]
+    public void CardsTakenBackLowerTheLevelAndTakingThemAllLocksTheTank()
+    {
+        var tank = PlayerDataTestHost.Tank(1);
+        PlayerDataManager.SetTankCardCount(tank, PlayerDataManager.GetCardsNeededForLevelUpCumulative(tank, 4));
+        PlayerDataManager.SetTankUpgradeLevel(tank, 5);
+        var keep = PlayerDataManager.GetCardsNeededForLevelUpCumulative(tank, 1);
+        var take = PlayerDataManager.GetTankCardCount(tank) - keep;
+        Claim(Mail("c1", MailboxType.Silent, new() { type = (int)RewardType.TankCard, amount = -take, data = tank.id }));
+        Assert.Equal(keep, PlayerDataManager.GetTankCardCount(tank));
+        Assert.Equal(Variables.instance.GetTankPossibleLevel(tank, keep), PlayerDataManager.GetTankUpgradeLevel(tank));
+        Assert.True(PlayerDataManager.GetTankUpgradeLevel(tank) < 5);
+        Assert.False(PlayerDataManager.IsTankLocked(tank));
+
+        Claim(Mail("c2", MailboxType.Silent, new() { type = (int)RewardType.TankCard, amount = -keep - 3, data = tank.id }));
+        Assert.True(PlayerDataManager.IsTankLocked(tank));
+        Assert.Equal(0, PlayerDataManager.GetTankUpgradeLevel(tank));
+        Assert.Equal(0, TankPrefs.GetInt(SaveKeys.TankUnlocked(tank.id), -1));
+    }
+
+    [Fact]
+    public void BoosterCardsGivenShowAsNewAndCardsTakenBackLowerTheBoostersLevel()
+    {
+        var id = PlayerDataManager.GetBoosterId(PlayerDataTestHost.Tank(0), BoosterGameplayType.Airstrike);
+        var v = Variables.instance;
+        PlayerDataManager.AddBoosterCards(id, v.GetBoosterCardCountNextLevel(2), true);
+        PlayerDataManager.SetBoosterLevel(id, 3, true);
+        PlayerDataManager.SetBoosterSeen(id, 1, true);
+
+        Claim(Mail("b1", MailboxType.Silent, new() { type = (int)RewardType.BoosterCard, amount = 2, data = id }));
+        Assert.False(PlayerDataManager.GetBoosterSeen(id));
+        Assert.Equal(3, PlayerDataManager.GetBoosterLevel(id));
+
+        var left = v.GetBoosterCardCountNextLevel(0);
+        Claim(Mail("b2", MailboxType.Silent, new() { type = (int)RewardType.BoosterCard, amount = left - PlayerDataManager.GetBoosterCardCount(id), data = id }));
+        Assert.Equal(left, PlayerDataManager.GetBoosterCardCount(id));
+        Assert.Equal(v.GetBoosterPossibleLevel(left), PlayerDataManager.GetBoosterLevel(id));
+        Assert.True(PlayerDataManager.GetBoosterLevel(id) < 3);
+        Assert.True(PlayerDataManager.GetBoosterSeen(id));
+        // The level reached the save, not only the running game.
+        PlayerDataManager.PrepareBoosterDictionaries(false);
+        Assert.Equal(v.GetBoosterPossibleLevel(left), PlayerDataManager.GetBoosterLevel(id));
+    }
+
+    [Fact]
     public void OnlySilentKindsAreTakenAndNoneStartsNoClaim()
     {
         Claim(Mail("g", MailboxType.Gift, Coins(10)), Mail("t", MailboxType.Text, null));

@@ -281,11 +281,12 @@ public sealed partial class Variables
     /// <summary>The booster level a number of cards reaches: the covered leading thresholds less one, at least 0.</summary>
     public int GetBoosterPossibleLevel(int cards)
     {
-        int sum = 0, k = 0;
+        // The table holds the cards each level needs in all (cards are never spent, and a level is bought once the
+        // count reaches its entry), so the covered thresholds are the entries the count reaches, not running sums of them.
+        int k = 0;
         foreach (var c in boosterCardsPerLevelUp)
         {
-            sum += c;
-            if (sum > cards) break;
+            if (c > cards) break;
             k++;
         }
         return Math.Max(0, k - 1);
