@@ -94,6 +94,7 @@ public class CreaturesBenchmark
         public void ShowMatchHud() { }
         public void HideMatchHud() { }
         public void ShowMainMenu() { }
+        public void ShowPrePlayMenu(GameMode mode) { }
         public void ReleaseAbilityPick(IMatchHud? hud) { }
         public void UnblockPause() { }
         public void ClearAbilityTray() { }

@@ -1,4 +1,5 @@
 using Quarmex.Game.Battlefield;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Match;
 
@@ -21,6 +22,9 @@ public interface IMatchScreens : IMatchScreensView
 
     /// <summary>The main menu comes back.</summary>
     void ShowMainMenu();
+
+    /// <summary>A mode's pre-play menu comes over the lobby, its buttons waiting until the mode's data is read again.</summary>
+    void ShowPrePlayMenu(GameMode mode);
 
     /// <summary>Closes a pick overlay left behind by a HUD that went away, and lets the player pause again.</summary>
     void ReleaseAbilityPick(IMatchHud? hud);

@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Modes;
 
@@ -122,6 +123,8 @@ public partial class TournamentLogic : GameModeLogic
 
     public override bool HasTimer() => Rules is { timeLimitSeconds: > 0 };
 
+    // The server's running clock once it is known; before that the device's time stands in, so that a tournament whose
+    // end has passed on every clock does not read as running.
     public override bool OutOfTime() => BackendManager.ServerTime >= GetEndTime();
 
     public override string GetMinVersion() => (Record?.minVersion ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -176,6 +179,9 @@ public partial class TournamentLogic : GameModeLogic
         if (Standing is { } s) s.tsNextRetryAvailable = Utc.TimestampNow;
         BackendManager.PostDailyTournamentRetried(adRetry ? TournamentRetryType.Ad : TournamentRetryType.Gem);
     }
+
+    /// <summary>Leaving a tournament match brings its pre-play menu back over the lobby, waiting for the data read again.</summary>
+    public override void BackToMainMenuButton() => TankGame.Screens?.ShowPrePlayMenu(GameMode.DailyEvent);
 
     // ---- tasks ----
 

@@ -535,6 +535,7 @@ public sealed class ScoringAndBossTests : IDisposable
         public void ShowMatchHud() { }
         public void HideMatchHud() { }
         public void ShowMainMenu() { }
+        public void ShowPrePlayMenu(GameMode mode) { }
         public void ReleaseAbilityPick(IMatchHud? hud) { }
         public void UnblockPause() { }
         public void ClearAbilityTray() { }

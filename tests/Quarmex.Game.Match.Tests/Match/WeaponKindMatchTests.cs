@@ -76,9 +76,10 @@ public sealed class WeaponKindMatchTests
             {
                 player = p;
                 if (kind != BulletType.TrackBeam) WeaponParts.Arm(p, def);
-                // The script's extra damage would clear the field before the enemies come within reach of their own weapon.
+                // The script's extra damage would clear the field before the enemies come within reach of their own weapon:
+                // a few points a hit, whatever the starting tank's own damage.
                 var stats = p.Stats;
-                stats.damage = Math.Max(1, stats.damage / 10);
+                stats.damage = Math.Min(stats.damage, 3);
                 p.Stats = stats;
                 playerHealth = p.currentHealth;
             }

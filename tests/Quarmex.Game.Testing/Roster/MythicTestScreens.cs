@@ -1,5 +1,6 @@
 using System.Collections;
 using Quarmex.Game.Battlefield;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -17,6 +18,7 @@ sealed class MythicTestScreens(TouchScreenController? controls = null) : IMatchS
     public void ShowMatchHud() { }
     public void HideMatchHud() { }
     public void ShowMainMenu() { }
+    public void ShowPrePlayMenu(GameMode mode) { }
     public void ReleaseAbilityPick(IMatchHud? hud) { }
     public void UnblockPause() { }
     public void ClearAbilityTray() { }

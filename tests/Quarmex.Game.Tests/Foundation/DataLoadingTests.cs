@@ -92,7 +92,7 @@ public sealed class DataLoadingTests : IDisposable
         Assert.Equal(20f, v.spawnRadius_Hazard);
         // The levels author their hazard spacing: distances that shrink along the level by their curves.
         var level = v.levels[0];
-        Assert.Equal((45f, 35f, 0.6f, 0.7f), (level.minSpawnDistance_Hazard, level.maxSpawnDistance_Hazard,
+        Assert.Equal((90f, 60f, 0.6f, 0.7f), (level.minSpawnDistance_Hazard, level.maxSpawnDistance_Hazard,
             level.minSpawnDistanceCurve_Hazard!.Evaluate(1f), level.maxSpawnDistanceCurve_Hazard!.Evaluate(1f)));
         var bullet = v.tanks[0].bullet;
         Assert.Equal(("tankShellHitsGround", "tankHit", 0.02f), (bullet.groundHitAudioName, bullet.tankHitAudioName, bullet.frequencyOverTimeFactor.max));

@@ -16,7 +16,10 @@ public enum CompletionTrigger
     PointReach = 2,
 }
 
-/// <summary>One Journey level: its enemies, boss, traps, ground and map button.</summary>
+/// <summary>
+/// One Journey level: its enemies, boss, traps, ground and map button. Like <see cref="JourneyWorld"/> it stands beside
+/// the map's level button (Ui/Framework/AdventureLevel) rather than inside it, so that the mode never names a screen.
+/// </summary>
 public sealed class JourneyLevel
 {
     /// <summary>The level number, counted over all worlds.</summary>

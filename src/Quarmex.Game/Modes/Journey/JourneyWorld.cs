@@ -3,6 +3,8 @@ namespace Quarmex.Game.Modes.Journey;
 /// <summary>
 /// One Journey world as authored in data/Journey/journeyWorldData{n}.json: its index (the match stage and the theme
 /// and tuning row of every level in it), the number of its first level, its panel on the map and its levels in map order.
+/// A record of its own beside the map's panel (Ui/Framework/AdventureWorld), not nested in it: the mode reads it and
+/// must not reach into the screens.
 /// </summary>
 public sealed class JourneyWorld
 {

@@ -184,7 +184,8 @@ public class SplineMeshCreator
         Add(spline.GetPositionFromLengthTotal(s), GetNormalAtLen(s, p), p, s);
         for (var i = iNext; i <= iLast && i <= lastStep; i++)
         {
-            // Only the step points before the sprite's end belong to it.
+            // Only the step points before the sprite's end belong to it: the point's own spline length is compared with
+            // the end's, so a strip that starts part-way along the spline stops at its sprite's edge too.
             var l = steps[i];
             if (l >= e) break;
             if (l <= s) continue;
@@ -221,6 +222,7 @@ public class SplineMeshCreator
         mesh.SetVertices(GetMeshVerticesFromMeshData(data, sprHeight, matTextureInfo.offset.Y));
         mesh.SetTriangles(GetMeshTrianglesFromPoints(data.points, spline.isClockwise));
         if (matTextureInfo.sprite != null) mesh.SetUVs(GetMeshUVsFromPointsAndUV01(data.uvs01, matTextureInfo.sprite, matTextureInfo.rotation));
+        // The strip is drawn flat and face-on, unlit: its bounds are all it needs recalculated.
         mesh.RecalculateBounds();
         return new SplineMeshData(matTextureInfo.sprite, mesh, data.lengths, startPercent, sprWidth > 0f ? data.GetMeshLength() / sprWidth : 0f);
     }

@@ -97,7 +97,8 @@ public sealed class SplineData
 
     /// <summary>
     /// Whether <paramref name="p"/> keeps 0.01 from the neighbours of a point at <paramref name="index"/> (the next one
-    /// being <paramref name="next"/>). The first and last points are neighbours only on a closed spline.
+    /// being <paramref name="next"/>). The first and last points are neighbours only on a closed spline: the two ends
+    /// of an open ground lie far apart, and a point added at one end is never refused for being near the other.
     /// </summary>
     public bool IsPositionValid(int index, int next, Vector3 p)
     {

@@ -408,6 +408,7 @@ public partial class AdventureMapMenu : MenuModule
         var x = button.data!.position.X;
         var w = panel.data!.width;
         var l = GetLeftEdgeOfWorld(worldObjects.IndexOf(panel));
+        // A level's position is measured from its panel's left edge, so no half panel width is added to it.
         var wanted = -(x + l.X - v / 2);
         var lo = -MathF.Max(l.X, l.X + w - v);
         var hi = -MathF.Min(l.X, l.X + w - v);

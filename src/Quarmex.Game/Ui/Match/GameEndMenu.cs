@@ -485,8 +485,6 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
             InitPromotion();
             return;
         }
-        logic?.BackToMainMenuButton();
-
         var mode = Mode;
         if (IsVersusMode(mode))
         {
@@ -532,7 +530,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         // One more match towards the next forced advert, which may come at the return to the lobby.
         if (PlayerDataManager.BeenInAppBefore || PlayerDataManager.HasCompletedQuestChain()) Shop.AdsManager.GamesSinceLastForcedAd++;
         var inEvent = Mode == GameMode.Event;
-        var inTournament = Mode == GameMode.DailyEvent;
+        var leaving = logic;
         if (inEvent || PlayerDataManager.IsTutorialComplete()) PlayerDataManager.GamesThisSession++;
         if (!inEvent) PlayerDataManager.SetDefaultGameMode();
         // Saved once: the reload writes the store as its first step; only when no reload starts is it written here.
@@ -541,8 +539,9 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         {
             TankPrefs.CheckAndCreateLongtermBackup();
             MenuController.HideMenu<GameEndMenu>(true, true);
-            // A tournament match leads back to the tournament's menu, its buttons waiting for the data read again.
-            if (inTournament) MenuController.ShowMenu<GameModeCheckMenu>()?.Init(GameMode.DailyEvent, true);
+            // The mode's own way back runs once the lobby stands (the tournament's menu opens over it), once per
+            // leaving rather than on every tap of the results.
+            leaving?.BackToMainMenuButton();
             Shop.AdsManager.ShowInterstitial();
         }, inEvent);
         if (TankPrefs.SaveCount + TankPrefs.FailedWriteCount == writes) TankPrefs.Save();

@@ -1,5 +1,6 @@
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Match;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
@@ -32,6 +33,8 @@ public sealed class MatchScreens : IMatchScreens
     }
 
     public void ShowMainMenu() => MenuController.ShowMenu<MainMenu>(true);
+
+    public void ShowPrePlayMenu(GameMode mode) => MenuController.ShowMenu<GameModeCheckMenu>()?.Init(mode, true);
 
     public void ReleaseAbilityPick(IMatchHud? hud)
     {

@@ -410,6 +410,9 @@ sealed partial class PlayerSession : IDisposable
         Assert.True(tank.Transform.Position.X > startX + 2f, "the tank did not drive on the keys");
         Assert.True(tank.ShotsFired > 0, "the tank did not fire on the key");
         input.Release(Key.Space);
+        // The hold starts from at most 120 health, so that the tank falls within the time given whatever the
+        // starting tank's level-1 health is.
+        tank.currentHealth = Math.Min(tank.currentHealth, 120);
         var log = new List<string>();
         // Every damage number of the fight floats clear of the health bars and their level badges.
         var numbersOverBars = new List<string>();

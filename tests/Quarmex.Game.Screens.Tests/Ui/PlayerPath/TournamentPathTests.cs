@@ -23,8 +23,10 @@ public sealed class TournamentPathTests : IDisposable
         catch (IOException) { }
     }
 
-    [Fact]
-    public void The_tournament_tile_leads_through_the_pre_play_menu_and_a_lost_match_back_to_the_menu_with_one_end_report()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tournament_tile_leads_through_the_pre_play_menu_and_a_lost_or_quit_match_back_to_the_menu(bool quitFromPause)
     {
         // An earlier session that went through the quest chain.
         using (var before = new PlayerSession(folder))
@@ -48,6 +50,6 @@ public sealed class TournamentPathTests : IDisposable
         BackendManager.PlayerId = CannedLeaderboard.LocalId;
         // With the server's time known the daily reward greets the returning player first.
         session.TapAwayTheGreetings();
-        session.PlayTheTournament(server);
+        session.PlayTheTournament(server, quitFromPause);
     }
 }

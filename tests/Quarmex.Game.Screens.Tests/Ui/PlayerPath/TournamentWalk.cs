@@ -21,7 +21,9 @@ sealed partial class PlayerSession
     /// the match. The tank is destroyed; the results are tapped through and the game comes back on the pre-play
     /// menu, whose buttons wait behind the spinner until the tournament data is read again.
     /// </summary>
-    public void PlayTheTournament(CannedBackend server)
+    /// <remarks>With <paramref name="quitFromPause"/> the player leaves the running match by the pause menu's Quit instead,
+    /// and comes back on the pre-play menu just as well.</remarks>
+    public void PlayTheTournament(CannedBackend server, bool quitFromPause = false)
     {
         var lobby = MainMenu.instance!;
         Tap(Find(lobby, "Tab ModeEvent"));
@@ -65,6 +67,19 @@ sealed partial class PlayerSession
         Host.RunFrames(FramesPerSecond + FramesPerSecond / 3);
         Assert.True(int.Parse(label.Value, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture) >= target,
             $"the HUD shows {label.Value} a second after the score reached {target}");
+
+        if (quitFromPause)
+        {
+            Tap(GameMenu.instance!.pauseButton!.GameObject);
+            Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<PauseMenu>()), "the HUD's pause button did not open the pause menu");
+            Host.RunFrames(10);
+            Tap(MenuBase<PauseMenu>.instance!.pauseBackToMainButton!.GameObject);
+            Assert.True(RunFor(60f, () => !LoadingScreen.IsLoading && TankGame.instance == null && MenuController.IsMenuOnTop<GameModeCheckMenu>()),
+                $"Quit in the pause menu did not lead back to the pre-play menu (on top: main menu {MenuController.IsMenuOnTop<MainMenu>()})");
+            Host.RunFrames(10);
+            Assert.True(RunFor(5f, () => OnScreen(GameModeCheckMenu.instance!.playButton?.GameObject)), "the pre-play menu's Play did not come once the data was read again");
+            return;
+        }
 
         // The tank is destroyed; a revive offer, if one comes, is declined.
         game.playerTankContainer!.currentHealth = 0;
