@@ -111,9 +111,46 @@ public partial class Walker : TankContainer
             UpdateHitMask();
             melee.SetupMeleeHitMask(hitMask);
         }
-        if (IsKraken) StoreKrakenCannonPoses();
         SetUpKongCharge();
         PhysicsStep(Time.FixedDeltaTime);
+        if (IsKraken) StoreKrakenCannonPoses();
+        if (tankType == PlayerTankType.Arachno && chassis.IsAlive())
+        {
+            var e = chassis!.EulerAngles;
+            chassis.EulerAngles = new Vector3(0f, e.Y, chassisRotationTarget);
+            StartRoutine(SmoothChassis());
+        }
+    }
+
+    /// <summary>
+    /// The Arachno's hull eases toward the ground's slope at the end of every frame, for the walker's life: while a
+    /// knock-back tumbles the legs the hull rights itself, quicker the further off it is.
+    /// </summary>
+    IEnumerator SmoothChassis()
+    {
+        while (chassis.IsAlive())
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (!chassis.IsAlive()) yield break;
+            var e = chassis!.EulerAngles;
+            var z = SmoothChassisAngle(e.Z, chassisRotationTarget, Flipped, rotationSpeed, Time.DeltaTime);
+            chassis.EulerAngles = new Vector3(0f, e.Y, z);
+        }
+    }
+
+    /// <summary>
+    /// One frame of the hull's easing: from its angle toward the slope (mirrored on a flipped body) the short way round,
+    /// by a share of the way that grows with the distance. The share is measured on that short way: measured on the raw
+    /// difference of the two angles, a hull a few degrees below level (read as 355) would count as 360 off and jump.
+    /// </summary>
+    public static float SmoothChassisAngle(float current, float target, bool flipped, float rate, float dt)
+    {
+        var a = ((current % 360f) + 360f) % 360f;
+        var t = flipped ? -target : target;
+        var delta = (((t - a) % 360f) + 360f) % 360f;
+        if (delta > 180f) delta -= 360f;
+        var k = Mathf.Clamp01(rate * dt * MathF.Abs(delta));
+        return a + k * delta;
     }
 
     static float BlockerX(Transform? blocker, float none) => blocker.IsAlive() ? blocker.Position.X : none;
