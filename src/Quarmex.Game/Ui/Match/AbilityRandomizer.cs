@@ -163,7 +163,7 @@ public sealed partial class AbilityRandomizer : Behaviour
 
     public void AdjustButtonsYPosition()
     {
-        if (cardRow != null) cardRow.AnchoredPosition = new Vector2(0f, settings.pvp ? -100f : -10f);
+        if (cardRow != null) cardRow.AnchoredPosition = new Vector2(0f, settings.pvp ? -100f : 0f);
     }
 
     void LayoutCards()
