@@ -92,6 +92,8 @@ public partial class Walker : TankContainer
         if (GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer) || MatchContext.Current is not { } game)
         {
             inGarage = true;
+            // On a stand nothing fires: the Kraken's cannons ride its body as it rises and falls in the showcase.
+            if (IsKraken) KrakenCannonsFollowBody(true);
             return;
         }
         inGarage = false;
