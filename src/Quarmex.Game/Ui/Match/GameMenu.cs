@@ -425,6 +425,8 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
     protected override void OnEnter()
     {
         MenuController.backButtonOverrideAction = pauseAction;
+        // Back on top during an ability selection (a popup over it has closed): its gem counter shows again.
+        if (abilitiesRandomizer.IsAlive() && abilitiesRandomizer.randomizationGoingOn) abilitiesRandomizer.ShowTopBarModule();
     }
 
     protected override void OnLeave()
