@@ -44,6 +44,8 @@ public partial class Walker : TankContainer
     public readonly List<ParticleSystem> heavyFeetKnockupEffects = new();
     public Transform? knockBackDirection;
     public Transform? chassis;
+    /// <summary>Spring joints of the body's parts; destruction removes them so the wreck's parts come loose.</summary>
+    public SpringJoint2D[] springJoints = [];
     public MeleeBehaviour? melee;
     public StingerBehaviour? stinger;
     public bool knockedBack;
@@ -569,5 +571,11 @@ public partial class Walker : TankContainer
         else if (animator != null && StopsAnimatorWhenDestroyed) animator.Enabled = false;
         if (tailAnimator != null) tailAnimator.Enabled = false;
         if (stinger.IsAlive()) stinger.Enabled = false;
+        foreach (var shine in shinySkins)
+            if (shine.IsAlive()) shine.Enabled = false;
+        // The Kong's body is drawn from sprites, not meshes: its wreck keeps its look, as every other walker's does.
+        foreach (var joint in springJoints)
+            if (joint.IsAlive()) Destroy(joint);
+        springJoints = [];
     }
 }

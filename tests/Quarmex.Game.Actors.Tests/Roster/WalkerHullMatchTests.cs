@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Roster;
 
@@ -122,5 +123,30 @@ public sealed class WalkerHullMatchTests
     {
         var z = Walker.SmoothChassisAngle(current, target, flipped, rate, dt);
         Assert.True(Off(z, expected) < 0.01f, $"{z} for {expected}");
+    }
+}
+
+/// <summary>What the match's destruction of a walker leaves of its parts.</summary>
+public sealed class WalkerWreckTests : RosterFixture
+{
+    [Fact]
+    public void A_destroyed_walker_stops_its_shine_and_lets_go_of_its_spring_joints()
+    {
+        var walker = MakeWalker<Walker>(PlayerTankType.Arachno, 0f, "PlayerTankRight");
+        var part = new GameObject("Part", walker.Transform);
+        part.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        var spring = walker.GameObject.AddComponent<SpringJoint2D>();
+        spring.ConnectedBody = part.GetComponent<Rigidbody2D>();
+        walker.springJoints = [spring];
+        var shine = new GameObject("Shine", walker.Transform).AddComponent<SpriteShineController>();
+        walker.shinySkins = [shine];
+        host.Host.RunFrames(1);
+
+        game.DestroyVehicle(walker, 0f, false);
+        host.Host.RunFrames(1);
+        Assert.True(walker.destroyed);
+        Assert.False(shine.Enabled);
+        Assert.Empty(walker.springJoints);
+        Assert.False(spring.IsAlive());
     }
 }
