@@ -277,6 +277,8 @@ public sealed partial class AbilityRandomizer : Behaviour
 
     protected override void OnEnable()
     {
+        // The closed look and the "selection under way" mark are set by the openings themselves (Show, the tutorial's),
+        // not here: the given-abilities banner enables the overlay too, and must not read as a selection to the HUD.
         AbilitiesManager.AbilityAssigned += OnAbilityAssigned;
         active = this;
     }
