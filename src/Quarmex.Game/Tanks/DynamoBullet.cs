@@ -25,6 +25,8 @@ public sealed class DynamoBullet : Behaviour
     public float SparksSizeMultiple => ownerDynamo.IsAlive() ? 1f + 0.5f * C : 1f;
     public float SparksEmissionRate => (ownerDynamo.IsAlive() ? 2f * C : 1f) * defaultElectricityDetails.maxEmission;
     public float TrianglesEmissionRate => (ownerDynamo.IsAlive() ? 4f * C : 1f) * defaultTrianglesDetails.maxEmission;
+    public int SparksMaxParticles => (int)MathF.Floor((ownerDynamo.IsAlive() ? 2f * C : 1f) * defaultElectricityDetails.maxParticles);
+    public int TrianglesMaxParticles => (int)MathF.Floor((ownerDynamo.IsAlive() ? 4f * C : 1f) * defaultTrianglesDetails.maxParticles);
     public int SparksEmissionIntervalInFrames => ownerDynamo.IsAlive() ? Math.Max(8, 11 - Charge10) : 8;
     public int TrianglesEmissionIntervalInFrames => ownerDynamo.IsAlive() ? (13 - Charge10) * (13 - Charge10) : 15;
 
@@ -132,6 +134,17 @@ public sealed class DynamoBullet : Behaviour
         var size = SparksSizeMultiple;
         if (sparks.IsAlive()) sparks.Transform.LocalScale = new Vector3(size, size, size);
         if (triangles.IsAlive()) triangles.Transform.LocalScale = new Vector3(size / 1.25f, size / 1.25f, size / 1.25f);
+        // The charge sets how thick the sparks and triangles come and how many of them there may be at once.
+        if (sparks.IsAlive())
+        {
+            sparks.Emission.RateOverTime = SparksEmissionRate;
+            sparks.Main.MaxParticles = SparksMaxParticles;
+        }
+        if (triangles.IsAlive())
+        {
+            triangles.Emission.RateOverTime = TrianglesEmissionRate;
+            triangles.Main.MaxParticles = TrianglesMaxParticles;
+        }
         sparks?.Clear();
         triangles?.Clear();
         yield return new WaitForSeconds(0.1f);

@@ -61,6 +61,8 @@ public sealed class ImmortalHammer : Behaviour
         if (!target.IsAlive() || target == immortal) return false;
         if (target.GameObject.Layer == immortal.GameObject.Layer || objectsDamagedInThisSwing.Contains(target)) return false;
         objectsDamagedInThisSwing.Add(target);
+        // The swing names the Immortal as its dealer: a hammer kill counts for the tank (score, kill streaks, the
+        // ultimate gauge) as every other hit of it does.
         target.DealDamage(immortal.Stats.damage * immortal.DamageMultiplier, other.Transform, immortal, null, null, Transform);
         if (target is Vehicle v) v.LastDamageDealer = immortal;
         return true;

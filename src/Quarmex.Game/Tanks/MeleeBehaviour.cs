@@ -236,6 +236,10 @@ public class MeleeBehaviour : Behaviour
         var away = go.Transform.Position.ToVector2() - ownerPos;
         var sign = owner.IsAlive() && away.Length() >= 0.00001f && away.X > 0f ? 1f : -1f;
 
+        // Every damageable the trigger touches sparks where it was struck, a target already hit too.
+        var struckAt = other.ClosestPoint(punchCollider != null ? punchCollider.Transform.Position.ToVector2() : Transform.Position.ToVector2());
+        if (!usingChargedAttack && go.GetComponent<Damageable>() != null) ShowHitEffect(struckAt);
+
         if (go.Layer == ScrapLayer)
         {
             if (affectedScraps.Contains(go)) return;
@@ -252,19 +256,18 @@ public class MeleeBehaviour : Behaviour
         hitSomething = true;
         AudioMap.PlayOnceAt(usingChargedAttack ? "kongChargedSmash" : "tailHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
 
-        var at = other.Transform.Position;
         float amount;
         if (usingChargedAttack) amount = specialDamage;
         else
         {
             if (KrakenSpike) damage *= 0.5f;
             amount = damage * AbilityModifier;
-            ShowHitEffect(at);
+            ShowHitEffect(struckAt);
         }
         var vehicle = target as Vehicle;
         if (vehicle is { IsInvincible: true }) { }
-        else if (target.GetComponent<ForceField>() is { } field && field.IsAlive() && field.Enabled)
-            field.Absorb(at.ToVector2(), usingChargedAttack ? specialDamage : damage);
+        else if (vehicle?.ActiveForceField is { } field && field.IsAlive())
+            field.Absorb(other.ClosestPoint(Transform.Position.ToVector2()), usingChargedAttack ? specialDamage : damage);
         else
         {
             if (vehicle != null && owner != null) vehicle.LastDamageDealer = owner;
@@ -273,14 +276,31 @@ public class MeleeBehaviour : Behaviour
         if (vehicle != null) KnockBack(vehicle, Vector2.Distance(ownerPos, vehicle.Transform.Position.ToVector2()), sign);
     }
 
-    void ShowHitEffect(Vector3 at)
+    /// <summary>
+    /// The hit sparks at the struck point, under the match for 2 s: a spike's burst turned to fly on from the trigger
+    /// through the point (the burst's forward is its x axis in our flat world), a fist's unturned; the Rex's bite and an
+    /// owner-less trigger show none.
+    /// </summary>
+    void ShowHitEffect(Vector2 at)
     {
-        if (owner is Walker { tankType: PlayerTankType.Rex }) return;
-        var effect = BulletLooks.Effect(punchHitParticles, null);
+        var spike = KrakenSpike;
+        if (!spike && (!owner.IsAlive() || owner is Walker { tankType: PlayerTankType.Rex })) return;
+        var effect = BulletLooks.Effect(punchHitParticles, MatchContext.Current?.Transform);
         if (effect == null) return;
-        effect.Transform.Position = at;
+        var rotation = Quaternion.Identity;
+        if (spike)
+        {
+            var d = at - Transform.Position.ToVector2();
+            if (d.LengthSquared() > 1e-10f) rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
+        }
+        effect.Transform.SetPositionAndRotation(new Vector3(at, 0f), rotation);
         effect.SetActive(true);
+        HitEffectsShown++;
+        Destroy(effect, 2f);
     }
+
+    /// <summary>Hit sparks shown so far (tests read it).</summary>
+    public int HitEffectsShown { get; private set; }
 
     /// <summary>Knocks a struck vehicle back: legged tanks walk back, the helicopter is pushed, wheeled tanks take an impulse.</summary>
     public void KnockBack(Vehicle v, float distance, float sign)

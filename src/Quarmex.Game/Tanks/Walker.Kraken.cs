@@ -28,6 +28,13 @@ public partial class Walker
     public Routine? krakenBigRecoilRoutine, krakenSmallRecoilRoutine;
     public Rigidbody2D? krakenBigCannonController, krakenSmallCannonController;
     public Transform? krakenBigShootRecoilTransform, krakenSmallShootRecoilTransform;
+    /// <summary>
+    /// Which way a cannon's kick turns it: +1 when the barrels point along +x, -1 on a body built facing left, so the
+    /// kick always throws the muzzles up.
+    /// </summary>
+    public float krakenCannonKickSign = 1f;
+    /// <summary>How far the fin on each cannon stands open at rest; a shot slams it shut and it swings open again.</summary>
+    public const float KrakenRecoilFinAngle = 21f;
     public Transform? krakenBeamStartTransform;
     public Transform?[] krakenCannonSpikes = [];
     public Transform? krakenBuildUpTransform, krakenFlashTransform, krakenHelixTransform;
@@ -91,6 +98,7 @@ public partial class Walker
             Vignette.StartFade(true, krakenVignetteInDuration, this);
         }
         if (levitating || knockedBack || levitateRoutine != null || inGarage) return;
+        KrakenCannonsFollowBody(true);
         var r = StartRoutine(Rise(krakenLevitateDuration, 1f, KrakenRiseHeight));
         levitateRoutine = r.IsDone ? null : r;
     }
@@ -384,6 +392,17 @@ public partial class Walker
         AttackParam("SpecialSpeed", 1f);
         RestoreCannon(krakenBigCannonController, krakenBigCannonOriginLocalPos, krakenBigCannonOriginLocalRot);
         RestoreCannon(krakenSmallCannonController, krakenSmallCannonOriginLocalPos, krakenSmallCannonOriginLocalRot);
+        KrakenCannonsFollowBody(destroyed);
+    }
+
+    /// <summary>
+    /// While the special carries the Kraken the cannons ride the body as they stand (their pins would only drag
+    /// behind a body moved by hand); afterwards their bodies swing on their pins again.
+    /// </summary>
+    void KrakenCannonsFollowBody(bool follow)
+    {
+        if (krakenBigCannonController.IsAlive()) krakenBigCannonController.Simulated = !follow;
+        if (krakenSmallCannonController.IsAlive()) krakenSmallCannonController.Simulated = !follow;
     }
 
     static void RestoreCannon(Rigidbody2D? cannon, Vector3 position, Quaternion rotation)
@@ -423,7 +442,7 @@ public partial class Walker
         var big = currentShootTransform % count != 0;
         LastKickWasBig = big;
         var body = big ? krakenBigCannonController : krakenSmallCannonController;
-        if (body.IsAlive() && BulletDef != null) body.AddTorque(BulletDef.recoil, ForceMode2D.Impulse);
+        if (body.IsAlive() && BulletDef != null) body.AddTorque(BulletDef.recoil * krakenCannonKickSign, ForceMode2D.Impulse);
         var node = big ? krakenBigShootRecoilTransform : krakenSmallShootRecoilTransform;
         ref var handle = ref big ? ref krakenBigRecoilRoutine : ref krakenSmallRecoilRoutine;
         if (handle != null) StopRoutine(handle);
@@ -444,7 +463,7 @@ public partial class Walker
             node.LocalRotation = Quaternion.Lerp(from, Quaternion.Identity, t / 0.1f);
             yield return null;
         }
-        var back = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 21f * Mathf.Deg2Rad);
+        var back = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, KrakenRecoilFinAngle * Mathf.Deg2Rad);
         from = node.LocalRotation;
         for (var t = 0f; t < 0.75f; t += Time.DeltaTime)
         {
@@ -500,5 +519,7 @@ public partial class Walker
         if (levitateRoutine != null) StopRoutine(levitateRoutine);
         levitateRoutine = null;
         DestroyKrakenEffects();
+        // The wreck keeps its cannons where they stand.
+        KrakenCannonsFollowBody(true);
     }
 }

@@ -44,6 +44,8 @@ public partial class Walker : TankContainer
     public readonly List<ParticleSystem> heavyFeetKnockupEffects = new();
     public Transform? knockBackDirection;
     public Transform? chassis;
+    /// <summary>Spring joints of the body's parts; destruction removes them so the wreck's parts come loose.</summary>
+    public SpringJoint2D[] springJoints = [];
     public MeleeBehaviour? melee;
     public StingerBehaviour? stinger;
     public bool knockedBack;
@@ -92,6 +94,8 @@ public partial class Walker : TankContainer
         if (GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer) || MatchContext.Current is not { } game)
         {
             inGarage = true;
+            // On a stand nothing fires: the Kraken's cannons ride its body as it rises and falls in the showcase.
+            if (IsKraken) KrakenCannonsFollowBody(true);
             return;
         }
         inGarage = false;
@@ -111,9 +115,46 @@ public partial class Walker : TankContainer
             UpdateHitMask();
             melee.SetupMeleeHitMask(hitMask);
         }
-        if (IsKraken) StoreKrakenCannonPoses();
         SetUpKongCharge();
         PhysicsStep(Time.FixedDeltaTime);
+        if (IsKraken) StoreKrakenCannonPoses();
+        if (tankType == PlayerTankType.Arachno && chassis.IsAlive())
+        {
+            var e = chassis!.EulerAngles;
+            chassis.EulerAngles = new Vector3(0f, e.Y, chassisRotationTarget);
+            StartRoutine(SmoothChassis());
+        }
+    }
+
+    /// <summary>
+    /// The Arachno's hull eases toward the ground's slope at the end of every frame, for the walker's life: while a
+    /// knock-back tumbles the legs the hull rights itself, quicker the further off it is.
+    /// </summary>
+    IEnumerator SmoothChassis()
+    {
+        while (chassis.IsAlive())
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (!chassis.IsAlive()) yield break;
+            var e = chassis!.EulerAngles;
+            var z = SmoothChassisAngle(e.Z, chassisRotationTarget, Flipped, rotationSpeed, Time.DeltaTime);
+            chassis.EulerAngles = new Vector3(0f, e.Y, z);
+        }
+    }
+
+    /// <summary>
+    /// One frame of the hull's easing: from its angle toward the slope (mirrored on a flipped body) the short way round,
+    /// by a share of the way that grows with the distance. The share is measured on that short way: measured on the raw
+    /// difference of the two angles, a hull a few degrees below level (read as 355) would count as 360 off and jump.
+    /// </summary>
+    public static float SmoothChassisAngle(float current, float target, bool flipped, float rate, float dt)
+    {
+        var a = ((current % 360f) + 360f) % 360f;
+        var t = flipped ? -target : target;
+        var delta = (((t - a) % 360f) + 360f) % 360f;
+        if (delta > 180f) delta -= 360f;
+        var k = Mathf.Clamp01(rate * dt * MathF.Abs(delta));
+        return a + k * delta;
     }
 
     static float BlockerX(Transform? blocker, float none) => blocker.IsAlive() ? blocker.Position.X : none;
@@ -530,5 +571,11 @@ public partial class Walker : TankContainer
         else if (animator != null && StopsAnimatorWhenDestroyed) animator.Enabled = false;
         if (tailAnimator != null) tailAnimator.Enabled = false;
         if (stinger.IsAlive()) stinger.Enabled = false;
+        foreach (var shine in shinySkins)
+            if (shine.IsAlive()) shine.Enabled = false;
+        // The Kong's body is drawn from sprites, not meshes: its wreck keeps its look, as every other walker's does.
+        foreach (var joint in springJoints)
+            if (joint.IsAlive()) Destroy(joint);
+        springJoints = [];
     }
 }

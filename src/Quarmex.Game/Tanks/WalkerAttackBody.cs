@@ -123,7 +123,11 @@ public sealed class WalkerAttackBody : Behaviour
         var rig = go.AddComponent<WalkerAttackBody>();
         rig.walker = walker;
         if (walker.tankType == PlayerTankType.Kong) BuildFists(walker, go, record, sx, front, layer, body, accent, outline);
-        else BuildBeamEmitter(walker, go, layer, accent, outline);
+        else
+        {
+            BuildBeamEmitter(walker, go, layer, accent, outline);
+            BuildCannons(walker, sx, layer, body, accent, outline);
+        }
         rig.skeleton = go.AddComponent<SkeletonAnimation>();
         rig.skeleton.SkeletonData = data;
         rig.animator = go.AddComponent<Animator>();
@@ -234,6 +238,57 @@ public sealed class WalkerAttackBody : Behaviour
             spikes[i] = Part(go, "ReloadSpike" + i, new Vector2(-0.75f + 0.3f * i, 0.55f), ShapeSprites.Polygon("Spike", [new(-0.09f, 0f), new(0.09f, 0f), new(0f, 0.34f)], accent, outline, 0.03f), 4, layer);
         walker.krakenCannonSpikes = spikes;
         go.AddComponent<KrakenAnimationEventReceiver>().krakenParent = walker;
+    }
+
+    /// <summary>
+    /// The Kraken's two spike cannons over its twin barrels (the upper one the big cannon, the lower one the small):
+    /// each a light body on a pin at the gun, free to swing up a few degrees, that a motor lays back down, with a fin
+    /// that a shot slams shut. The muzzles stay on the gun, so the kick never moves where the spikes fly from.
+    /// </summary>
+    static void BuildCannons(Walker walker, float sx, int layer, Color body, Color accent, Color outline)
+    {
+        var pivot = walker.turretMarker;
+        var root = walker.GetComponent<Rigidbody2D>();
+        if (!pivot.IsAlive() || root == null || walker.bulletShootTransforms.Length == 0) return;
+        walker.krakenCannonKickSign = sx;
+        var muzzles = walker.bulletShootTransforms;
+        var small = Cannon(walker, pivot!, root, muzzles[0], "SmallCannon", 0.42f, sx, layer, body, accent, outline, out walker.krakenSmallShootRecoilTransform);
+        var big = muzzles.Length > 1
+            ? Cannon(walker, pivot!, root, muzzles[^1], "BigCannon", 0.55f, sx, layer, body, accent, outline, out walker.krakenBigShootRecoilTransform)
+            : null;
+        walker.krakenSmallCannonController = small;
+        walker.krakenBigCannonController = big;
+    }
+
+    /// <summary>The largest swing of a cannon's kick, in degrees, and how fast its motor lays it back down.</summary>
+    public const float KrakenCannonKickLimit = 12f, KrakenCannonReturnSpeed = 45f;
+
+    static Rigidbody2D Cannon(Walker walker, Transform pivot, Rigidbody2D root, Transform? muzzle, string name, float length, float sx, int layer,
+        Color body, Color accent, Color outline, out Transform fin)
+    {
+        var y = muzzle.IsAlive() ? pivot.InverseTransformPoint(muzzle!.Position).Y : 0f;
+        var go = new GameObject(name, pivot) { Layer = layer };
+        go.Transform.LocalPosition = new Vector3(0f, y, 0f);
+        Part(go, "Sleeve", new Vector2(length * 0.5f * sx, 0f), ShapeSprites.RoundedRect(length, 0.24f, 0.08f, Color.Lerp(body, outline, 0.2f), outline, 0.04f), 6, layer);
+        var hinge = Part(go, "FinHinge", new Vector2(length * 0.3f * sx, 0.1f), null, 0, layer);
+        Part(hinge.GameObject, "Fin", new Vector2(0.11f * sx, 0.04f), ShapeSprites.RoundedRect(0.26f, 0.08f, 0.035f, accent, outline, 0.03f), 7, layer);
+        hinge.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Walker.KrakenRecoilFinAngle * Mathf.Deg2Rad);
+        fin = hinge;
+        // No collider: the cannons touch nothing, they only swing on their pins.
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.GravityScale = 0f;
+        // Heavy enough that a shot's kick swings it at a pace its pin can stop at the limit.
+        rb.Mass = 100f;
+        rb.CenterOfMass = new Vector2(length * 0.5f * sx, 0f);
+        rb.AngularDrag = 1f;
+        var pin = go.AddComponent<HingeJoint2D>();
+        pin.ConnectedBody = root;
+        pin.Anchor = Vector2.Zero;
+        pin.Limits = new JointAngleLimits2D(0f, KrakenCannonKickLimit * sx);
+        pin.UseLimits = true;
+        pin.Motor = new JointMotor2D(-KrakenCannonReturnSpeed * sx, 400f);
+        pin.UseMotor = true;
+        return rb;
     }
 
     /// <summary>

@@ -36,6 +36,7 @@ public static class WalkerRig
         walker.walkParticles = new ParticleSystem?[hips.Length];
         for (var i = 0; i < hips.Length; i++)
             walker.walkParticles[i] = ParticleLooks.Add(Marker(root, "StepDust" + i, new Vector2(hips[i].X, feetY), layer).GameObject, ParticleLooks.StepDust, TankBuilder.Texture);
+        if (walker.tankType == PlayerTankType.Arachno) walker.chassis = Chassis(root, layer);
         WalkerLegs.Attach(walker, hips, body.legLength, legFill, legOutline, layer);
         WalkerParts.Attach(walker, body, sx, layer, legFill, legOutline);
     }
@@ -62,6 +63,21 @@ public static class WalkerRig
             hips = hips,
             legLength = hipY - feet,
         };
+    }
+
+    /// <summary>
+    /// The Arachno's hull as one node that eases to the slope on its own: the hull, deck, turret with its gun and the
+    /// decorations move under it. The driver stays on the body, swaying by itself.
+    /// </summary>
+    static Transform Chassis(GameObject root, int layer)
+    {
+        var chassis = Marker(root, "Chassis", Vector2.Zero, layer);
+        var parts = new List<Transform>();
+        foreach (var child in root.Transform.Children)
+            if (child.GameObject.Name is "ChassisLower" or "ChassisTop" or "Turret" || child.GameObject.Name.StartsWith("Decor", StringComparison.Ordinal))
+                parts.Add(child);
+        foreach (var part in parts) part.SetParent(chassis, false);
+        return chassis;
     }
 
     static Transform Marker(GameObject parent, string name, Vector2 at, int layer)

@@ -69,7 +69,7 @@ public partial class TankContainer : Vehicle
     public float[] wheelRadii = [];
 
     /// <summary>The first cannon's resting place, taken when a slide starts.</summary>
-    public Vector3 cannonRestPosition;
+    public Vector3 cannonPos;
 
     /// <summary>True while a cannon slide runs; a new slide starts only when none runs.</summary>
     public bool CannonSliding => slideCannon != null;
@@ -314,8 +314,8 @@ public partial class TankContainer : Vehicle
         var cannon = cannons[0];
         if (!cannon.IsAlive()) return;
         slideCannon = cannon.Transform;
-        cannonRestPosition = slideCannon.LocalPosition;
-        slideOut = cannonRestPosition + new Vector3(cannonOffset, 0f, 0f);
+        cannonPos = slideCannon.LocalPosition;
+        slideOut = cannonPos + new Vector3(cannonOffset, 0f, 0f);
         slideClock = 0f;
         slideOutTime = 0.05f * totalTime;
         slideBackTime = 0.95f * totalTime;
@@ -351,7 +351,7 @@ public partial class TankContainer : Vehicle
         {
             if (slideClock < slideOutTime)
             {
-                cannon.LocalPosition = Vector3.Lerp(cannonRestPosition, slideOut, Mathf.Clamp01(slideClock / slideOutTime));
+                cannon.LocalPosition = Vector3.Lerp(cannonPos, slideOut, Mathf.Clamp01(slideClock / slideOutTime));
                 return;
             }
             slideReturning = true;
@@ -359,10 +359,10 @@ public partial class TankContainer : Vehicle
         }
         if (slideClock < slideBackTime)
         {
-            cannon.LocalPosition = Vector3.Lerp(slideOut, cannonRestPosition, Mathf.Clamp01(slideClock / slideBackTime));
+            cannon.LocalPosition = Vector3.Lerp(slideOut, cannonPos, Mathf.Clamp01(slideClock / slideBackTime));
             return;
         }
-        cannon.LocalPosition = cannonRestPosition;
+        cannon.LocalPosition = cannonPos;
         slideCannon = null;
     }
 
@@ -370,7 +370,7 @@ public partial class TankContainer : Vehicle
     public void ResetCannon()
     {
         if (slideCannon == null) return;
-        if (!slideCannon.IsDestroyed) slideCannon.LocalPosition = cannonRestPosition;
+        if (!slideCannon.IsDestroyed) slideCannon.LocalPosition = cannonPos;
         slideCannon = null;
     }
 

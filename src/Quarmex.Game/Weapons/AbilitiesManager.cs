@@ -58,6 +58,13 @@ public sealed partial class AbilitiesManager : Manager<AbilitiesManager>
     public override void Initialize()
     {
         base.Initialize();
+        PrepareAbilityDictionary();
+        OnInitialized();
+    }
+
+    /// <summary>Indexes the loaded ability asset by type, in catalogue order; a catalogue that cannot be read offers nothing.</summary>
+    public static void PrepareAbilityDictionary()
+    {
         try
         {
             UseCatalogue(Abilities.instance);
@@ -66,7 +73,6 @@ public sealed partial class AbilitiesManager : Manager<AbilitiesManager>
         {
             Log.Error("AbilitiesManager: the ability catalogue could not be read, no abilities will be offered. " + e.Message);
         }
-        OnInitialized();
     }
 
     /// <summary>

@@ -183,4 +183,24 @@ public sealed class DynamoTests : RosterFixture
         Assert.True(triangles.Transform.IsChildOf(shell.Transform));
         Assert.Equal(Vector3.Zero, triangles.Transform.LocalPosition);
     }
+
+    // The shell's sparks and triangles may hold as many particles at once as its charge allows: twice and four times
+    // the full-charge counts at full charge, none at none.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void The_charge_caps_the_sparks_and_triangles_a_fired_shell_holds(float charge)
+    {
+        var d = MakeDynamo();
+        d.BulletDef = new BulletDefinition { type = BulletType.Cannon, speed = 12f, damageRange = 1f, bulletGravityScale = 1f };
+        d.turretMarker = d.Transform;
+        d.chargeAccumulatedPercent = charge;
+        var shell = d.ShootCannon()!.GetComponent<DynamoBullet>()!;
+        host.Host.RunFrames(1);
+        var sparks = shell.allElectricityParticles[d.skinIndex]!;
+        var triangles = shell.allTriangles[d.skinIndex]!;
+        Assert.Equal((int)MathF.Floor(2f * charge * shell.defaultElectricityDetails.maxParticles), sparks.Main.MaxParticles);
+        Assert.Equal((int)MathF.Floor(4f * charge * shell.defaultTrianglesDetails.maxParticles), triangles.Main.MaxParticles);
+    }
 }

@@ -4,6 +4,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Roster;
 
@@ -82,5 +83,36 @@ public sealed class MeleeTests : MatchFixture
         var targets = new[] { MakeVehicle("A", 20f, health: 1000), MakeVehicle("B", 25f, health: 1000), MakeVehicle("C", 30f, health: 1000) };
         foreach (var t in targets) m.HandleEnter(Body(t));
         Assert.Equal([960f, 980f, 990f], targets.Select(t => t.CurrentHealth).ToArray());
+    }
+
+    [Fact]
+    public void Every_touch_of_a_damageable_sparks_where_it_was_struck_and_a_first_hit_sparks_once_more()
+    {
+        var owner = MakeVehicle("Owner", 0f);
+        var target = MakeVehicle("Target", 20f);
+        var body = Body(target);
+        var m = MakeMelee(owner, 10f);
+        m.punchHitParticles = "TracerSparks";
+        m.HandleEnter(body);
+        Assert.Equal(2, m.HitEffectsShown);
+        m.HandleEnter(body);
+        Assert.Equal(3, m.HitEffectsShown);
+        Assert.Equal(90f, target.CurrentHealth, 3);
+    }
+
+    [Fact]
+    public void A_tank_behind_its_force_field_loses_field_health_by_the_plain_fist_damage_and_keeps_its_own()
+    {
+        var owner = MakeVehicle("Owner", 0f);
+        var target = MakeVehicle("Target", 20f);
+        var body = Body(target);
+        var field = new GameObject("Field", target.Transform).AddComponent<ForceField>();
+        field.attachedVehicle = target;
+        field.health = field.fullHealth = 100f;
+        target.ActiveForceField = field;
+        var m = MakeMelee(owner, 10f);
+        m.HandleEnter(body);
+        Assert.Equal(100f, target.CurrentHealth, 3);
+        Assert.Equal(90f, field.health, 3);
     }
 }

@@ -5,6 +5,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
+using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Tests.Match;
@@ -89,6 +90,24 @@ public sealed class LevelUpMatchTests : IDisposable
     }
 
     static bool PickReady() => AbilityRandomizer.Active is { } o && o.buttons[0].IsPickable;
+
+    [Fact]
+    public void While_the_reroll_waits_the_top_bar_shows_the_gems_over_the_pick_and_the_pick_puts_it_away()
+    {
+        var input = SimulatedInput.Install();
+        var (game, overlay) = StartMatchToThePick();
+        Assert.True(overlay.RerollShown);
+        var gems = UIModuleManager.GetModule<CurrencyGemModule>()!;
+        var coins = UIModuleManager.GetModule<CurrencyCoinModule>()!;
+        Assert.True(gems.IsOpen || gems.IsOpening, $"the gem counter is {gems.state}");
+        Assert.True(coins.IsClosed || coins.IsClosing, $"the coin counter is {coins.state}");
+        Assert.True(overlay.GemsShown);
+
+        input.Tap(Key.Digit1);
+        Assert.True(host.Host.RunUntil(() => game.startPhase == TankGame.StartPhase.CoreLoop, 1200), "play did not resume");
+        Assert.False(overlay.GemsShown);
+        Assert.True(gems.IsClosed || gems.IsClosing, $"the gem counter is {gems.state}");
+    }
 
     [Fact]
     public void The_start_of_match_pick_opens_the_overlay_and_pressing_1_gives_the_ability_and_resumes_play()

@@ -72,6 +72,7 @@ public sealed partial class AbilityRandomizer
             var start = card != null ? RectTransform.For(card.GameObject).AnchoredPosition + (cardRow?.AnchoredPosition ?? Vector2.Zero) + new Vector2(0, 100) : Vector2.Zero;
             StartDescriptionRoutine(assignedAbility, start);
         }
+        HideTopBar();
     }
 
     /// <summary>Hands the pick to the match, once per selection (the countdown, versus and tutorial paths all reach here).</summary>

@@ -18,10 +18,39 @@ public sealed partial class AbilityRandomizer
         if (rerollButton == null) return;
         bool show = setTo && settings.allowReroll && !settings.firstTimeUser;
         rerollButton.GameObject.SetActive(show);
-        if (!show) return;
+        if (!show)
+        {
+            HideTopBar();
+            return;
+        }
         currentRerollCost = RerollCost();
         if (rerollCostText != null) rerollCostText.Value = "<sprite name=gem> " + string.Format(CultureInfo.InvariantCulture, "{0}", currentRerollCost);
         rerollButton.Interactable = true;
+        ShowGemsOnTop();
+    }
+
+    /// <summary>While the reroll is offered, the top bar shows the player's gems over everything (the HUD asks again when it is back on top).</summary>
+    public void ShowTopBarModule()
+    {
+        if (rerollButton != null && rerollButton.GameObject.ActiveSelf) ShowGemsOnTop();
+    }
+
+    /// <summary>Whether the top bar's gem counter is on show over the selection (tests read it).</summary>
+    public bool GemsShown { get; private set; }
+
+    void ShowGemsOnTop()
+    {
+        UIModuleManager.ShowModule<CurrenciesModule>();
+        UIModuleManager.ShowModule<CurrencyGemModule>()?.SetSortingOrder(MenuController.GetHighestSortingOrder());
+        UIModuleManager.HideModule<CurrencyCoinModule>();
+        GemsShown = true;
+    }
+
+    void HideTopBar()
+    {
+        UIModuleManager.HideModule<CurrencyGemModule>();
+        UIModuleManager.HideModule<CurrenciesModule>();
+        GemsShown = false;
     }
 
     /// <summary>The gem price of a reroll: the tuning value, read afresh each time (it does not grow).</summary>

@@ -163,7 +163,7 @@ public sealed partial class AbilityRandomizer : Behaviour
 
     public void AdjustButtonsYPosition()
     {
-        if (cardRow != null) cardRow.AnchoredPosition = new Vector2(0f, settings.pvp ? -100f : -10f);
+        if (cardRow != null) cardRow.AnchoredPosition = new Vector2(0f, settings.pvp ? -100f : 0f);
     }
 
     void LayoutCards()
@@ -277,6 +277,8 @@ public sealed partial class AbilityRandomizer : Behaviour
 
     protected override void OnEnable()
     {
+        // The closed look and the "selection under way" mark are set by the openings themselves (Show, the tutorial's),
+        // not here: the given-abilities banner enables the overlay too, and must not read as a selection to the HUD.
         AbilitiesManager.AbilityAssigned += OnAbilityAssigned;
         active = this;
     }

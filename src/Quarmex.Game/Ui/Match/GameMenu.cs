@@ -425,6 +425,8 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
     protected override void OnEnter()
     {
         MenuController.backButtonOverrideAction = pauseAction;
+        // Back on top during an ability selection (a popup over it has closed): its gem counter shows again.
+        if (abilitiesRandomizer.IsAlive() && abilitiesRandomizer.randomizationGoingOn) abilitiesRandomizer.ShowTopBarModule();
     }
 
     protected override void OnLeave()
@@ -496,7 +498,10 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
                 v.BulletDef?.maxTime ?? tank.bullet.maxTime, tank.bullet.type == BulletType.Claw ? v.MeleeSpeedFactor : 1f, v.reloadSpeedModifier);
             reloadFillBar.FillAmount = ReloadFill(tank.bullet.type, inputs, reloadFillBar.FillAmount);
         }
-        if (specialProgressFill != null && !(tank.type == PlayerTankType.Dune && !v.canReloadNow))
+        if (specialProgressFill == null) return;
+        // While the Dune's ram is out its gauge stands full; it runs down again as the ram creeps back.
+        if (tank.type == PlayerTankType.Dune && !v.canReloadNow) specialProgressFill.FillAmount = 1f;
+        else
         {
             var full = v._stats.specialReloadTime;
             specialProgressFill.FillAmount = full > 0f ? Mathf.Clamp01(v.SpecialReloadTime / full) : 1f;
