@@ -102,8 +102,7 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
     public void SetupTierDictionary()
     {
         taskSystem ??= TimedTaskSystem.instance;
-        allTasksByTier = new Dictionary<TimedTaskTier, TierBasedDetails>();
-        foreach (var details in taskSystem.allTasks) allTasksByTier[details.tier] = details;
+        allTasksByTier = TierTable(taskSystem);
     }
 
     /// <summary>
@@ -457,12 +456,21 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
     /// Whether the stored list holds a task to claim or a running one whose time is over at that UTC moment, read
     /// with the current tuning (the toasts ask while the world map is closed).
     /// </summary>
-    public static bool StoredTaskIsDue(DateTime utcNow)
+    public static bool StoredTaskIsDue(DateTime utcNow) => StoredTaskIsDue(utcNow, TierTable(TimedTaskSystem.instance));
+
+    /// <summary>A tier table of a tuning asset, in its order.</summary>
+    public static Dictionary<TimedTaskTier, TierBasedDetails> TierTable(TimedTaskSystem system)
+    {
+        var tiers = new Dictionary<TimedTaskTier, TierBasedDetails>();
+        foreach (var details in system.allTasks) tiers[details.tier] = details;
+        return tiers;
+    }
+
+    /// <summary><see cref="StoredTaskIsDue(DateTime)"/> read with a tier table of the caller's own.</summary>
+    public static bool StoredTaskIsDue(DateTime utcNow, Dictionary<TimedTaskTier, TierBasedDetails> tiers)
     {
         var text = PlayerDataManager.GetOngoingTimedTasks();
         if (string.IsNullOrEmpty(text)) return false;
-        var tiers = new Dictionary<TimedTaskTier, TierBasedDetails>();
-        foreach (var details in TimedTaskSystem.instance.allTasks) tiers[details.tier] = details;
         foreach (var entry in text.Split(';'))
         {
             if (!TimedTask.TryRead(entry, tiers, out var task)) continue;
