@@ -185,6 +185,16 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
         nextQuestFetchTime = GameClock.Now.Date.AddDays(1);
         PlayerDataManager.SetNextTasksFetchTime((fetchCycle + 1).ToString(CultureInfo.InvariantCulture) + "," + Extensions.DateTimeToString(nextQuestFetchTime));
         var batch = new List<TimedTask>();
+        // Drawn without moving the game's random stream: a visit to the world map on a new day must not change what
+        // the next match rolls (seeded runs replay the same match whether or not a batch was due).
+        var stream = Rand.State;
+        try { AddBlocks(batch, fetchCycle); }
+        finally { Rand.State = stream; }
+        ongoingTimedTasks.AddRange(batch);
+    }
+
+    void AddBlocks(List<TimedTask> batch, int fetchCycle)
+    {
         foreach (var tier in Enum.GetValues<TimedTaskTier>())
         {
             if (!allTasksByTier.TryGetValue(tier, out var details)) break;
@@ -197,7 +207,6 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
                 number++;
             }
         }
-        ongoingTimedTasks.AddRange(batch);
     }
 
     /// <summary>Of entries with the same tier and number only the last stays; the list is saved when one went.</summary>
