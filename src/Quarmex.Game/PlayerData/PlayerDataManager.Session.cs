@@ -55,6 +55,13 @@ public sealed partial class PlayerDataManager
     static int lastJourneyLevel = -1;
     public static bool IsFacebookEnabled;
     public static bool IsQmx2DeeplinkEnabled;
+    /// <summary>
+    /// The flash offer's switch and its conditions as remote configuration sets them (-1: no condition). The offer
+    /// popup's own steps end before reading them, so no screen does.
+    /// </summary>
+    public static bool showFlashOffer;
+    public static int flashOfferTanksOver = -1, flashOfferTanksUnder = -1, flashOfferHasMadePurchase = -1, flashOfferGamesPlayed = -1,
+        flashOfferSessionCount = -1, flashOfferDaysPlayed = -1, flashOfferChestsOpened = -1, flashOfferGamesPlayedSession = -1;
     static float menuSaveTimer;
     public static int CurrentBaseLevel;
     public static DateTime currentNotificationTime = GameClock.Now;
@@ -104,6 +111,9 @@ public sealed partial class PlayerDataManager
         journeyRecordDamageLogged = false;
         IsFacebookEnabled = false;
         IsQmx2DeeplinkEnabled = false;
+        showFlashOffer = false;
+        flashOfferTanksOver = flashOfferTanksUnder = flashOfferHasMadePurchase = flashOfferGamesPlayed = -1;
+        flashOfferSessionCount = flashOfferDaysPlayed = flashOfferChestsOpened = flashOfferGamesPlayedSession = -1;
         menuSaveTimer = 0f;
         CurrentBaseLevel = 0;
         currentNotificationTime = GameClock.Now;

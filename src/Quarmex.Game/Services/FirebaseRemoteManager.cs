@@ -264,6 +264,9 @@ public sealed partial class FirebaseRemoteManager : Manager<FirebaseRemoteManage
         Targets?.SetQmx2DeeplinkEnabled(Config.qmx2DeeplinkEnabled);
     }
 
+    /// <summary>The versus settings take no remote value: the versus health multiplier stays a default only.</summary>
+    public static void UpdatePvPSettings() { }
+
     public static void UpdateJourneyModeValues() =>
         Config.journeyLastAvailableWorldIndex = ReadTruncated(journeyLastAvailableWorldIndexKey);
 
@@ -281,6 +284,9 @@ public sealed partial class FirebaseRemoteManager : Manager<FirebaseRemoteManage
     public const float InternetWaitSeconds = 180f;
 
     /// <summary>Hands the defaults to the remote configuration; once online, fetches and applies what arrives.</summary>
+    // The services' start sequence keeps its remote half here rather than in the analytics manager: the desktop's
+    // remote configuration is ready at once (last values active, no dependency check), so the apply of what it holds,
+    // the wait for a connection and the fetch follow straight on from the defaults.
     public void FetchAndApply()
     {
         Remote.SetDefaults(DefaultsForPlatform());

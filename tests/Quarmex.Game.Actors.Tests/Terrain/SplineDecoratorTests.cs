@@ -208,6 +208,23 @@ public sealed class SplineDecoratorTests : IDisposable
     }
 
     [Fact]
+    public void An_edited_group_decorates_again_every_active_decorator_using_it_and_no_other()
+    {
+        var (using1, g) = One(DecorationFixture.Line(10f), Evenly(DistributionType.EVENLY, 3));
+        var using2 = DecorationFixture.Decorator(DecorationFixture.Line(10f), DecorationFixture.Material(DecorationMaterialControlType.DEFAULT, RenderOrderType.LAYERS_2D, g));
+        using2.RebuildAll(true);
+        var hidden = DecorationFixture.Decorator(DecorationFixture.Line(10f), DecorationFixture.Material(DecorationMaterialControlType.DEFAULT, RenderOrderType.LAYERS_2D, g));
+        hidden.RebuildAll(true);
+        hidden.GameObject.SetActive(false);
+        var (other, _) = One(DecorationFixture.Line(10f), Evenly(DistributionType.EVENLY, 3));
+
+        g.groupData.evenlyDistributionSettings.distributedAmount = 5;
+        g.RefreshAffectedSplinesInScene();
+
+        Assert.Equal([5, 5, 3, 3], new[] { using1, using2, hidden, other }.Select(d => DecorationFixture.Placed(d).Count));
+    }
+
+    [Fact]
     public void Without_spline_or_material_a_rebuild_just_clears()
     {
         var (d, _) = One(DecorationFixture.Line(10f), Evenly(DistributionType.EVENLY, 3));

@@ -226,4 +226,22 @@ public sealed class RemoteConfigurationTests : IDisposable
         Assert.Equal(6, Config.journeyLastAvailableWorldIndex);
         Assert.Contains(host.Messages, m => m.Contains(nameof(FirebaseRemoteManager.UpdateGameModeSelectionValues), StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_flash_offer_switch_and_its_conditions_reach_the_player_data()
+    {
+        Override("{\"show_unlock_offer\": true, \"TanksUnlockedOver\": 3, \"TanksUnlockedUnder\": 9, \"HasMadePurchase\": 0, \"GamesPlayed\": 12," +
+                 " \"SessionCount\": 4, \"DaysPlayed\": 2, \"ChestsOpened\": 7, \"GamesPlayedSession\": 1}");
+        Assert.False(PlayerDataManager.showFlashOffer);
+        Assert.Equal(-1, PlayerDataManager.flashOfferTanksOver);
+        Agree();
+        Start();
+        Assert.True(PlayerDataManager.showFlashOffer);
+        Assert.Equal([3, 9, 0, 12, 4, 2, 7, 1],
+        [
+            PlayerDataManager.flashOfferTanksOver, PlayerDataManager.flashOfferTanksUnder, PlayerDataManager.flashOfferHasMadePurchase,
+            PlayerDataManager.flashOfferGamesPlayed, PlayerDataManager.flashOfferSessionCount, PlayerDataManager.flashOfferDaysPlayed,
+            PlayerDataManager.flashOfferChestsOpened, PlayerDataManager.flashOfferGamesPlayedSession,
+        ]);
+    }
 }

@@ -22,18 +22,25 @@ public sealed class RemoteTargets : IRemoteTargets
     public void SetAdvertIntervals(int minutes, int matches, int worldAccessCount, int worldMinutes) =>
         AdsManager.SetIntervals(minutes, matches, worldAccessCount, worldMinutes);
 
-    public void SetFlashOfferStatus(bool show) => FlashOfferStatus = show;
+    public void SetFlashOfferStatus(bool show) => PlayerDataManager.showFlashOffer = show;
 
-    public void SetFlashOfferConditions(int[] conditions) => FlashOfferConditions = (int[])conditions.Clone();
+    /// <summary>The eight conditions in the remote keys' order: tanks over, tanks under, purchase, games, sessions, days, chests, games this session.</summary>
+    public void SetFlashOfferConditions(int[] conditions)
+    {
+        if (conditions.Length < 8) return;
+        PlayerDataManager.flashOfferTanksOver = conditions[0];
+        PlayerDataManager.flashOfferTanksUnder = conditions[1];
+        PlayerDataManager.flashOfferHasMadePurchase = conditions[2];
+        PlayerDataManager.flashOfferGamesPlayed = conditions[3];
+        PlayerDataManager.flashOfferSessionCount = conditions[4];
+        PlayerDataManager.flashOfferDaysPlayed = conditions[5];
+        PlayerDataManager.flashOfferChestsOpened = conditions[6];
+        PlayerDataManager.flashOfferGamesPlayedSession = conditions[7];
+    }
 
     public void InitBonusData(string bonusData) => PurchaseBonusManager.InitBonusData(bonusData);
 
     public void SetFacebookEnabled(bool enabled) => PlayerDataManager.IsFacebookEnabled = enabled;
 
     public void SetQmx2DeeplinkEnabled(bool enabled) => PlayerDataManager.IsQmx2DeeplinkEnabled = enabled;
-
-    // The flash offer's settings: remote configuration writes them; no screen reads them.
-    public static bool FlashOfferStatus { get; private set; }
-
-    public static int[] FlashOfferConditions { get; private set; } = [];
 }

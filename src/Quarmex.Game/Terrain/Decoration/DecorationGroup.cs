@@ -104,4 +104,32 @@ public sealed class DecorationGroup
     public static Decoration CreateDecoration(Sprite spr) => new(spr, "deco - " + spr.Name);
 
     public static Decoration CreateDecoration(Prefab obj) => new(obj, "deco - " + obj.Name);
+
+    /// <summary>One place towards the front of its list, unless it is first already.</summary>
+    public static void MoveLeft<T>(List<T> list, T decoration)
+    {
+        var i = list.IndexOf(decoration);
+        if (i > 0) (list[i - 1], list[i]) = (list[i], list[i - 1]);
+    }
+
+    /// <summary>One place towards the back of its list, unless it is last already.</summary>
+    public static void MoveRight<T>(List<T> list, T decoration)
+    {
+        var i = list.IndexOf(decoration);
+        if (i >= 0 && i < list.Count - 1) (list[i + 1], list[i]) = (list[i], list[i + 1]);
+    }
+
+    /// <summary>
+    /// After the group was edited: every active decorator of the loaded scenes that decorates with it takes its
+    /// material anew and decorates again, on the spline it has.
+    /// </summary>
+    public void RefreshAffectedSplinesInScene()
+    {
+        foreach (var decorator in EngineObject.FindObjectsOfType<SplineDecorator>())
+        {
+            if (!decorator.IsActiveAndEnabled || !decorator.ContainsEnabledDecorationGroup(this)) continue;
+            decorator.needsToUpdateDecorationMaterial = true;
+            decorator.Refresh(false);
+        }
+    }
 }

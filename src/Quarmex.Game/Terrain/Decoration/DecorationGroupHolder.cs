@@ -125,4 +125,10 @@ public sealed class DecorationGroupHolder
 
     public bool IsEquivalentSettingsForDecoratePurposesThanBaseSettings() =>
         group != null && overrideGroupData.IsEquivalentSettingsForDecoratePurposesThan(group.groupData);
+
+    /// <summary>The base group's 2D order range (min, max, max - min); an empty range without a group.</summary>
+    public IntRange3 getRange2D() => group != null ? Utils.RangesHelper.GetRange2D(group) : default;
+
+    /// <summary>The base group's 3D depth range (min, max, max - min); zero without a group.</summary>
+    public System.Numerics.Vector3 getRange3D() => group != null ? Utils.RangesHelper.GetRange3D(group) : default;
 }

@@ -529,15 +529,7 @@ public sealed class QuickDecorator : SplineModifierWithCallbacks
         foreach (var d in decorations) d?.ResetValues();
     }
 
-    public void MoveLeft(Decoration d)
-    {
-        var i = decorations.IndexOf(d);
-        if (i > 0) (decorations[i - 1], decorations[i]) = (decorations[i], decorations[i - 1]);
-    }
+    public void MoveLeft(Decoration d) => DecorationGroup.MoveLeft(decorations, d);
 
-    public void MoveRight(Decoration d)
-    {
-        var i = decorations.IndexOf(d);
-        if (i >= 0 && i < decorations.Count - 1) (decorations[i + 1], decorations[i]) = (decorations[i], decorations[i + 1]);
-    }
+    public void MoveRight(Decoration d) => DecorationGroup.MoveRight(decorations, d);
 }

@@ -56,6 +56,7 @@ static class AccountDialog
 public sealed class CloudBackupPopup : MenuBase<CloudBackupPopup>
 {
     public GameObject? cloudBackupMainContainer, cloudBackupConfirmationContainer, cloudBackupLoadedContainer;
+    public Text? cloudBackupMainHeader, cloudBackupConfirmationHeader, cloudBackupLoadedHeader;
     public Text? cloudBackupDateText;
     public Button? cloudBackupNoButton, cloudBackupYesButton, cloudBackupConfirmNoButton, cloudBackupConfirmYesButton, cloudBackupLoadedOkButton;
     RectTransform? panel;
@@ -67,16 +68,19 @@ public sealed class CloudBackupPopup : MenuBase<CloudBackupPopup>
         if (panel != null) return;
         var p = AccountDialog.Frame(GameObject, settings, UIStyle.Info);
         panel = p.Rect;
-        var (main, _, _) = AccountDialog.Page(p, "Main", "CloudBackupHeader", "CloudBackupQuestion");
+        var (main, mainHeader, _) = AccountDialog.Page(p, "Main", "CloudBackupHeader", "CloudBackupQuestion");
+        cloudBackupMainHeader = mainHeader;
         cloudBackupMainContainer = main.GameObject;
         cloudBackupDateText = main.Text("Date", "", size: 40, color: UIStyle.CoinGold, anchor: Anchor.Center, y: -60, width: 800, height: 60, outline: 2).Get<Text>();
         cloudBackupNoButton = DialogView.AddButton(main, "No", "CloudKeepLocal", UIStyle.Locked, -250, () => { });
         cloudBackupYesButton = DialogView.AddButton(main, "Yes", "CloudUseCloud", UIStyle.Go, 250, () => { });
-        var (confirm, _, _) = AccountDialog.Page(p, "Confirmation", "CloudConfirmHeader", "CloudConfirmQuestion");
+        var (confirm, confirmHeader, _) = AccountDialog.Page(p, "Confirmation", "CloudConfirmHeader", "CloudConfirmQuestion");
+        cloudBackupConfirmationHeader = confirmHeader;
         cloudBackupConfirmationContainer = confirm.GameObject;
         cloudBackupConfirmNoButton = DialogView.AddButton(confirm, "No", "Back", UIStyle.Locked, -250, () => { });
         cloudBackupConfirmYesButton = DialogView.AddButton(confirm, "Yes", "CloudKeepLocal", UIStyle.Danger, 250, () => { });
-        var (loaded, _, _) = AccountDialog.Page(p, "Loaded", "CloudLoadedHeader", "CloudLoadedBody");
+        var (loaded, loadedHeader, _) = AccountDialog.Page(p, "Loaded", "CloudLoadedHeader", "CloudLoadedBody");
+        cloudBackupLoadedHeader = loadedHeader;
         cloudBackupLoadedContainer = loaded.GameObject;
         cloudBackupLoadedOkButton = DialogView.AddButton(loaded, "Ok", "Ok", UIStyle.Go, 0, OnLoadedOk);
         settings.showTopExitButton = false;
@@ -431,7 +435,8 @@ public sealed class EnableSocialPlatformPopup : MenuBase<EnableSocialPlatformPop
 {
     public static string PlatformName => Social.Language.TankLocalizationParams.SocialPlatformName;
 
-    public Text? headerText, bodyText, clansBodyText;
+    /// <summary>The three texts that carry the platform's name.</summary>
+    public Text? headerParams, bodyTextParams, clansBodyTextParams;
     RectTransform? panel;
 
     protected override void Awake()
@@ -439,30 +444,30 @@ public sealed class EnableSocialPlatformPopup : MenuBase<EnableSocialPlatformPop
         if (panel != null) return;
         var (p, header, body) = DialogView.Build(GameObject, settings, "SocialPlatformHeader", "SocialPlatformBody", UIStyle.Info, 1000, 560);
         panel = p.Rect;
-        headerText = header;
-        bodyText = body;
-        clansBodyText = p.Text("Clans Body", term: "SocialPlatformClansBody", size: 46, anchor: Anchor.Stretch, y: 30, width: -140, height: -330, outline: 2).Get<Text>();
-        clansBodyText.Wrap = true;
-        clansBodyText.GameObject.SetActive(false);
+        headerParams = header;
+        bodyTextParams = body;
+        clansBodyTextParams = p.Text("Clans Body", term: "SocialPlatformClansBody", size: 46, anchor: Anchor.Stretch, y: 30, width: -140, height: -330, outline: 2).Get<Text>();
+        clansBodyTextParams.Wrap = true;
+        clansBodyTextParams.GameObject.SetActive(false);
         DialogView.AddButton(p, "Ok", "Ok", UIStyle.Go, 0, () => MenuController.HideMenu<EnableSocialPlatformPopup>(true, true));
     }
 
     protected override void OnEnable()
     {
         if (panel != null) DialogView.PlayEntry(panel);
-        foreach (var t in new[] { headerText, bodyText, clansBodyText }) t?.SetParameters(("SOCIAL_PLATFORM", PlatformName));
+        foreach (var t in new[] { headerParams, bodyTextParams, clansBodyTextParams }) t?.SetParameters(("SOCIAL_PLATFORM", PlatformName));
     }
 
     public void EnableClans()
     {
-        clansBodyText?.GameObject.SetActive(true);
-        bodyText?.GameObject.SetActive(false);
+        clansBodyTextParams?.GameObject.SetActive(true);
+        bodyTextParams?.GameObject.SetActive(false);
     }
 
     public void EnableGameMode()
     {
-        clansBodyText?.GameObject.SetActive(false);
-        bodyText?.GameObject.SetActive(true);
+        clansBodyTextParams?.GameObject.SetActive(false);
+        bodyTextParams?.GameObject.SetActive(true);
     }
 }
 

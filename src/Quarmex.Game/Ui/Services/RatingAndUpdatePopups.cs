@@ -204,7 +204,12 @@ public sealed class WhatsNewPopup : MenuBase<WhatsNewPopup>
     public int activePageIndex;
     public Text? headerText;
     public Color selectedPageIndicator = UIStyle.TextLight, unselectedPageIndicator = UIStyle.Darker(UIStyle.TextMuted, 0.3f);
+    /// <summary>The popup's fireworks: bursts of sparks over the panel.</summary>
+    public UIParticles[] fireworkParticles = [];
     RectTransform? panel;
+
+    /// <summary>Seconds <see cref="FireworksRoutine"/> waits after its burst.</summary>
+    public const float FireworksSeconds = 3f;
 
     public int pageCount => pages.Length;
 
@@ -238,6 +243,21 @@ public sealed class WhatsNewPopup : MenuBase<WhatsNewPopup>
         actionButton = DialogView.AddButton(p, "Action", "WhatsNewAction", UIStyle.Go, 0, () => { });
         okButton = DialogView.AddButton(p, "Ok", "Ok", UIStyle.Go, 0, CloseMenuAndOpenMainMenu);
         previousPageButton = DialogView.AddButton(p, "Previous", "Back", UIStyle.Locked, -380, () => { }, 260);
+        var sparks = p.Particles("Fireworks", UIStyle.CoinGold, UIStyle.Epic, UIStyle.GemCyan, Color.White).Get<UIParticles>();
+        sparks.Shape = UIParticleShape.Circle;
+        sparks.GameObject.SetActive(false);
+        fireworkParticles = [sparks];
+    }
+
+    /// <summary>Shows and bursts the first firework, then waits three seconds. Nothing in the game starts it yet.</summary>
+    public IEnumerator FireworksRoutine()
+    {
+        if (fireworkParticles.Length > 0 && fireworkParticles[0].IsAlive())
+        {
+            fireworkParticles[0].GameObject.SetActive(true);
+            fireworkParticles[0].Burst(40);
+        }
+        yield return new WaitForSeconds(FireworksSeconds);
     }
 
     protected override void OnEnable()

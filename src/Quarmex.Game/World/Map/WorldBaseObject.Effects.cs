@@ -3,7 +3,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.World.Map;
@@ -19,11 +18,13 @@ public partial class WorldBaseObject
         if (state)
         {
             battleEffectRoutine = StartRoutine(BattleEffects());
+            battleAudioSource?.Play();
             if (isLocalPlayer && baseButton != null) baseButton.Interactable = false;
         }
         else
         {
             TurnOffBaseSmokeEffects();
+            battleAudioSource?.Stop();
             if (baseButton != null) baseButton.Interactable = true;
         }
     }
@@ -51,8 +52,6 @@ public partial class WorldBaseObject
                 if (rt != null) rt.AnchoredPosition = new Vector2(random.Range(-1.25f, 1.25f), random.Range(-1.25f, 1.25f)) * BlastUnit;
                 blast.Transform.LocalScale *= random.Range(0.8f, 1.6f);
                 EngineObject.Destroy(blast, 3f);
-                var map = AudioMap.instance;
-                if (map != null) AudioMap.PlayOnceAt("tankShellHitsGround", Vector3.Zero, map.effectsMixerGroup);
             }
             pause.Seconds = random.Range(0.35f, 1f);
             yield return pause;

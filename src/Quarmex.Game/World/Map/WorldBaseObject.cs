@@ -37,6 +37,8 @@ public partial class WorldBaseObject : WorldMapObject
     public List<WolrdBaseFireAnimator> fireAnimators = [];
     public List<GameObject> baseSmokeEffects = [];
     public List<Prefab> baseBattleEffectPrefabs = [];
+    /// <summary>The battle's rumble, looping while a battle lasts at this base.</summary>
+    public AudioSource? battleAudioSource;
     public GameObject? repairEffectsContainer, repairEffectsToDeactivateInstantly;
     public GameObject? wrenchIcon;
     public RectTransform? healthBarFill;

@@ -24,7 +24,7 @@ public sealed class WorldBattleRewardElement : Behaviour
     public GameObject? varniteRewardHolder, coinRewardHolder, gemRewardHolder, cardRewardHolder;
     public List<Image> tankcardBacks = new();
     public VectorPicture? cardImage;
-    public WorldGlyph? boosterImage;
+    public Ui.Garage.BoosterGlyph? boosterImage;
     public GameObject? questionMark;
 
     public WorldBattleRewardType worldRewardType;
@@ -102,8 +102,13 @@ public sealed class WorldBattleRewardElement : Behaviour
     {
         if (rewardType == WorldBattleRewardType.boostercard && Known(rewardBooster))
         {
+            // The booster's own symbol; the card's face is the coloured back itself, so the tank picture goes.
             cardImage?.GameObject.SetActive(false);
-            boosterImage?.GameObject.SetActive(true);
+            if (boosterImage != null)
+            {
+                boosterImage.kind = rewardBooster!.type;
+                boosterImage.GameObject.SetActive(true);
+            }
         }
         else if (rewardType == WorldBattleRewardType.tankcard && rewardTank != null)
         {
@@ -190,8 +195,7 @@ public sealed class WorldBattleRewardElement : Behaviour
         e.cardImage = picture.GameObject.AddComponent<VectorPicture>();
         e.cardImage.Padding = 0.05f;
         var booster = card.Child("Booster", Anchor.Stretch, 0, 0, -30, -40);
-        e.boosterImage = booster.GameObject.AddComponent<WorldGlyph>();
-        e.boosterImage.kind = WorldGlyph.Kind.Power;
+        e.boosterImage = booster.GameObject.AddComponent<Ui.Garage.BoosterGlyph>();
         booster.GameObject.SetActive(false);
         e.questionMark = card.Text("Question Mark", "?", size: 72, outline: 4, y: 4).GameObject;
         e.questionMark.SetActive(false);

@@ -18,6 +18,20 @@ public static class WorldMapTemplates
     public static readonly Prefab ConvoyPrefab = new("WorldConvoy", BuildConvoy);
     public static readonly Prefab BlastPrefab = new("WorldBattleBlast", BuildBlast);
 
+    static AudioClip? battleRumble;
+
+    /// <summary>A base's battle: a low roll of distant guns with three heavier thumps, two seconds that loop.</summary>
+    static AudioClip BattleRumble => battleRumble ??= AudioClip.Later("worldBaseBattle",
+        SoundSynth.MixFrames([(0f, SoundSynth.Frames(2f)), (0.15f, SoundSynth.Frames(0.45f)), (0.8f, SoundSynth.Frames(0.45f)), (1.35f, SoundSynth.Frames(0.45f))]),
+        () => SoundSynth.Mix("worldBaseBattle",
+            new SynthLayer(SoundSynth.Noise("worldBaseBattleRoll", 2f, NoiseColor.Brown, Envelope.Flat, 0.35f, 320f, 0f, 4127)),
+            new SynthLayer(Thump("worldBaseBattleThump1", 4133), 0.15f),
+            new SynthLayer(Thump("worldBaseBattleThump2", 4139), 0.8f, 0.7f),
+            new SynthLayer(Thump("worldBaseBattleThump3", 4153), 1.35f, 0.85f)));
+
+    static AudioClip Thump(string name, int seed) =>
+        SoundSynth.Noise(name, 0.45f, NoiseColor.Brown, new Envelope(0.004f, 0.18f, 0.2f, 0.2f), 0.9f, 180f, 0f, seed);
+
     static void Centre(UIBuilder b, float width, float height)
     {
         b.Place(Anchor.BottomLeft, 0, 0, width, height);
@@ -77,6 +91,13 @@ public static class WorldMapTemplates
             marker.baseRaidedEffects.Add(smoke.GameObject);
         }
         marker.baseBattleEffectPrefabs.Add(BlastPrefab);
+        var rumble = root.AddComponent<AudioSource>();
+        rumble.PlayOnAwake = false;
+        rumble.Loop = true;
+        rumble.Volume = 0.55f;
+        rumble.Clip = BattleRumble;
+        rumble.OutputAudioMixerGroup = Foundation.Audio.AudioMap.Group(Foundation.Audio.AudioMap.EffectsGroup);
+        marker.battleAudioSource = rumble;
 
         // The repair: the wrench turning over the fort and the bar filling red to green.
         var repair = b.Child("Repair Effects", Anchor.Center, 0, 0, 10, 10);

@@ -93,7 +93,7 @@ public sealed class WorldConvoyInfoPopup : MenuBase<WorldConvoyInfoPopup>
             if (local || (profile?.isVip ?? false)) MenuController.StartAndReturnAnimateVipGradient(playerName, this);
             else playerName.Color = new Color(1f, 1f, 1f, 1f);
         }
-        arrivalTimer?.SetParameters(("TIME", time.ToShortString()));
+        arrivalTimer?.SetParameters(("TIME", time.ToShortString(true, true)));
 
         if (panel != null) panel.SizeDelta = new System.Numerics.Vector2(panel.SizeDelta.X, local ? localPlayerBGHeight : enemyPlayerBGHeight);
         var m = MenuVariables.instance;
@@ -111,7 +111,7 @@ public sealed class WorldConvoyInfoPopup : MenuBase<WorldConvoyInfoPopup>
         if (timeSinceLastUpdate < 1f || thisConvoy == null) return;
         timeSinceLastUpdate = 0f;
         var time = thisConvoy.GetTimeUntilDestination();
-        arrivalTimer?.SetParameters(("TIME", time.ToShortString()));
+        arrivalTimer?.SetParameters(("TIME", time.ToShortString(true, true)));
         rushCostText?.SetLiteral(Number(WorldSystem.GetRemainingRushCost(time)));
     }
 

@@ -105,7 +105,7 @@ public sealed class TimedTaskElement : Behaviour
         timerGroup!.SetActive(true);
         timeBar!.SetActive(true);
         StopClock();
-        durationText!.SetParameters(("TIME", correspondingTask.taskDuration.ToShortString()));
+        durationText!.SetParameters(("TIME", correspondingTask.taskDuration.ToShortString(true, true)));
     }
 
     public void DecideTaskStatus()
@@ -160,7 +160,7 @@ public sealed class TimedTaskElement : Behaviour
         {
             if (task != running) yield break;
             taskProgressFill!.FillAmount = total <= 0f ? 1f : Math.Clamp(elapsed / total, 0f, 1f);
-            durationText!.SetParameters(("TIME", (running.EndsAt - BackendManager.ServerTime).ToShortString()));
+            durationText!.SetParameters(("TIME", (running.EndsAt - BackendManager.ServerTime).ToShortString(true, true)));
             yield return null;
             elapsed += Time.DeltaTime;
         }

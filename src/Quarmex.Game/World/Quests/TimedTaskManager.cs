@@ -102,8 +102,7 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
     public void SetupTierDictionary()
     {
         taskSystem ??= TimedTaskSystem.instance;
-        allTasksByTier = new Dictionary<TimedTaskTier, TierBasedDetails>();
-        foreach (var details in taskSystem.allTasks) allTasksByTier[details.tier] = details;
+        allTasksByTier = TierTable(taskSystem);
     }
 
     /// <summary>
@@ -186,6 +185,16 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
         nextQuestFetchTime = GameClock.Now.Date.AddDays(1);
         PlayerDataManager.SetNextTasksFetchTime((fetchCycle + 1).ToString(CultureInfo.InvariantCulture) + "," + Extensions.DateTimeToString(nextQuestFetchTime));
         var batch = new List<TimedTask>();
+        // Drawn without moving the game's random stream: a visit to the world map on a new day must not change what
+        // the next match rolls (seeded runs replay the same match whether or not a batch was due).
+        var stream = Rand.State;
+        try { AddBlocks(batch, fetchCycle); }
+        finally { Rand.State = stream; }
+        ongoingTimedTasks.AddRange(batch);
+    }
+
+    void AddBlocks(List<TimedTask> batch, int fetchCycle)
+    {
         foreach (var tier in Enum.GetValues<TimedTaskTier>())
         {
             if (!allTasksByTier.TryGetValue(tier, out var details)) break;
@@ -198,7 +207,6 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
                 number++;
             }
         }
-        ongoingTimedTasks.AddRange(batch);
     }
 
     /// <summary>Of entries with the same tier and number only the last stays; the list is saved when one went.</summary>
@@ -457,12 +465,21 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
     /// Whether the stored list holds a task to claim or a running one whose time is over at that UTC moment, read
     /// with the current tuning (the toasts ask while the world map is closed).
     /// </summary>
-    public static bool StoredTaskIsDue(DateTime utcNow)
+    public static bool StoredTaskIsDue(DateTime utcNow) => StoredTaskIsDue(utcNow, TierTable(TimedTaskSystem.instance));
+
+    /// <summary>A tier table of a tuning asset, in its order.</summary>
+    public static Dictionary<TimedTaskTier, TierBasedDetails> TierTable(TimedTaskSystem system)
+    {
+        var tiers = new Dictionary<TimedTaskTier, TierBasedDetails>();
+        foreach (var details in system.allTasks) tiers[details.tier] = details;
+        return tiers;
+    }
+
+    /// <summary><see cref="StoredTaskIsDue(DateTime)"/> read with a tier table of the caller's own.</summary>
+    public static bool StoredTaskIsDue(DateTime utcNow, Dictionary<TimedTaskTier, TierBasedDetails> tiers)
     {
         var text = PlayerDataManager.GetOngoingTimedTasks();
         if (string.IsNullOrEmpty(text)) return false;
-        var tiers = new Dictionary<TimedTaskTier, TierBasedDetails>();
-        foreach (var details in TimedTaskSystem.instance.allTasks) tiers[details.tier] = details;
         foreach (var entry in text.Split(';'))
         {
             if (!TimedTask.TryRead(entry, tiers, out var task)) continue;

@@ -114,7 +114,7 @@ public sealed class TimedTaskMenu : MenuBase<TimedTaskMenu>
     {
         if (timerToUpdate == null || timedTaskManager == null) return;
         var left = timedTaskManager.nextQuestFetchTime - BackendManager.ServerTime;
-        timerToUpdate.SetParameters(("TIME", left.TotalSeconds <= 1 ? "0s" : left.ToShortString()));
+        timerToUpdate.SetParameters(("TIME", left.TotalSeconds <= 1 ? "0s" : left.ToShortString(true, true)));
     }
 
     void Build()

@@ -142,6 +142,22 @@ public sealed class WorldInfoPopupsTests : IDisposable
     }
 
     [Fact]
+    public void AVictorysBoosterCardShowsThatBoostersOwnSymbol()
+    {
+        var popup = MenuController.GetMenu<WorldBattleResultPopup>()!;
+        foreach (var booster in Variables.instance.boosters.Where(b => !string.IsNullOrEmpty(b.id)))
+        {
+            var outcome = Outcome(W.AttackRole.Attacker, W.AttackRole.Attacker);
+            outcome.rewards.boosterId = booster.id;
+            popup.InitData(true, outcome);
+            var slot = popup.rewards[3];
+            Assert.True(slot.boosterImage!.GameObject.ActiveSelf, booster.id);
+            Assert.Equal(booster.type, slot.boosterImage.kind);
+            Assert.False(slot.questionMark!.ActiveSelf, booster.id);
+        }
+    }
+
+    [Fact]
     public void AfterAShareTheReturningPopupOnlyClosesAndSharesTheRememberedResultAgain()
     {
         var popup = MenuController.GetMenu<WorldBattleResultPopup>()!;

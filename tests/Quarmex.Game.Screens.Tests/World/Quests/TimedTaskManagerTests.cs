@@ -166,6 +166,16 @@ public sealed class TimedTaskManagerTests : IDisposable
     }
 
     [Fact]
+    public void ABatchWithRandomTasksLeavesTheGamesRandomStreamWhereItWas()
+    {
+        var before = Rand.State;
+        var m = Open(Tuning((3, 6), (2, 8), (0, 5), (0, 0), (0, 3)), fetch: "2,05/01/2025 00:00:00");
+        // Tier A's whole block lies past its catalogue: all three of its tasks were drawn (a repeat is removed).
+        Assert.InRange(m.ongoingTimedTasks.Count(t => t.tier == TimedTaskTier.A), 1, 3);
+        Assert.Equal(before, Rand.State);
+    }
+
+    [Fact]
     public void ANewDayKeepsTheUnclaimedTaskBesideTheBatchUnlessTheBatchHoldsIt()
     {
         var started = "05/17/2025 09:00:00";
