@@ -61,6 +61,36 @@ public sealed class EventMenuTests : IDisposable
         Assert.Equal(asked + (staysOpen ? 0 : 1), server.Count(FetchEventDataRequest.RequestRoute));
     }
 
+    /// <summary>
+    /// The reward strip follows a drag from anywhere in its window; pulled past its start it gives at most the margin
+    /// while the finger stays down.
+    /// </summary>
+    [Fact]
+    public void PullingTheRewardStripPastItsStartGivesOnlyTheMargin()
+    {
+        Serve(new CannedBackend().WeeklyEvent());
+        var menu = Open();
+        scene.RunSeconds(ContentScrollLocker.SetupDelay + 0.1f);
+        var input = Quarmex.Engine.SimulatedInput.Install();
+        var strip = menu.trackScroll!.Content!;
+        menu.trackScroll.HorizontalNormalizedPosition = 0f;
+        scene.Run(2);
+        var area = menu.trackScroll.Viewport!.ScreenRect;
+        var from = area.Center;
+        input.MouseDown(from);
+        scene.Run(2);
+        var furthest = float.MinValue;
+        for (var i = 1; i <= 30; i++)
+        {
+            input.MoveMouse(from.X + i * area.Width * 0.03f, from.Y);
+            scene.Run(1);
+            furthest = MathF.Max(furthest, strip.AnchoredPosition.X);
+        }
+        input.MouseUp();
+        Assert.True(menu.trackLock!.ready);
+        Assert.InRange(furthest, EventMenu.TrackPullMargin * 0.5f, EventMenu.TrackPullMargin + 0.01f);
+    }
+
     [Fact]
     public void AnEventWithAnUnknownCurrencyCountsAsNone()
     {
