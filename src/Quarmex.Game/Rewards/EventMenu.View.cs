@@ -29,6 +29,10 @@ public sealed partial class EventMenu
     public HorizontalLayoutGroup? notchLayoutGroup;
     public ScrollRect? trackScroll;
 
+    /// <summary>The marks that follow the reward strip from outside its clip, and the gold mark over the slot of the run's wins.</summary>
+    public MimicPosition? trackMarks;
+    public RectTransform? winsMarker;
+
     /// <summary>Keeps the reward strip within a pull of its ends.</summary>
     public ContentScrollLocker? trackLock;
 
@@ -179,6 +183,14 @@ public sealed partial class EventMenu
         scroll.Horizontal = true;
         scroll.Vertical = false;
         trackScroll = scroll;
+        // Marks over the strip's top edge, outside its window's clip, ride along with the strip.
+        var marks = area.Child("Track Marks", Anchor.Left, 0, 0, TrackContentWidth, TrackHeight);
+        trackMarks = marks.GameObject.AddComponent<MimicPosition>();
+        trackMarks.rectTransformToMimic = strip.Rect;
+        var marker = marks.Panel("Wins Marker", Anchor.Top, SlotX(0), 18, 36, 36, UIStyle.CoinGold, radius: 18, blocksPointer: false);
+        marker.Text("Star", "<sprite name=star>", size: 24);
+        winsMarker = marker.Rect;
+        marker.GameObject.SetActive(false);
         // A pull past either end of the strip gives only so much before it holds.
         trackLock = strip.GameObject.AddComponent<ContentScrollLocker>();
         trackLock.scrollMarginX = TrackPullMargin;

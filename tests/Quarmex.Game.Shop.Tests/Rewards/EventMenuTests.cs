@@ -91,6 +91,28 @@ public sealed class EventMenuTests : IDisposable
         Assert.InRange(furthest, EventMenu.TrackPullMargin * 0.5f, EventMenu.TrackPullMargin + 0.01f);
     }
 
+    /// <summary>A gold mark above the strip's window marks the slot of the run's wins and keeps over it as the strip scrolls.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, true)]
+    [InlineData(15, true)]
+    [InlineData(17, false)]
+    public void TheWinsMarkerStandsOverTheRunsSlotAndScrollsWithTheStrip(int wins, bool marked)
+    {
+        Serve(new CannedBackend().WeeklyEvent(wins: wins, claimed: wins, vipClaimed: wins));
+        var menu = Open();
+        Assert.Equal(marked, menu.winsMarker!.GameObject.ActiveInHierarchy);
+        if (!marked) return;
+        var slot = menu.rewardElements[wins - 1].GameObject;
+        foreach (var position in new[] { 0f, 0.5f, 1f })
+        {
+            menu.trackScroll!.HorizontalNormalizedPosition = position;
+            scene.Run(10);
+            Assert.Equal(menu.trackScroll.Content!.AnchoredPosition, menu.trackMarks!.selfRect!.AnchoredPosition);
+            Assert.Equal(RectTransform.For(slot).ScreenRect.Center.X, menu.winsMarker.ScreenRect.Center.X, 1);
+        }
+    }
+
     [Fact]
     public void AnEventWithAnUnknownCurrencyCountsAsNone()
     {
