@@ -123,7 +123,7 @@ public sealed partial class GarageMenu
     /// </summary>
     void BuildSwipeHint(UIBuilder scroll, RectTransform strip)
     {
-        var hint = scroll.Child("Swipe Hint", Anchor.Right, -30, 0, 160, 120);
+        var hint = scroll.Child("Swipe Hint", Anchor.Right, -190, 0, 160, 120);
         // Its own canvas, which the pointing raises over the menus; nested in the garage it draws with the garage.
         hint.GameObject.AddComponent<Canvas>();
         hint.Group(alpha: 0.85f, interactable: false, blocksPointer: false);
