@@ -279,13 +279,11 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         // Each page fades in as it is chosen.
         foreach (var page in pages)
         {
+            // Added in place: switching a page off and on here would restart what its own components start when shown.
             if (page == null) continue;
-            var wasActive = page.ActiveSelf;
-            page.SetActive(false);
             if (page.GetComponent<CanvasGroup>() == null) page.AddComponent<CanvasGroup>();
             page.AddComponent<FadeOnEnable>().time = PageFadeSeconds;
             page.AddComponent<AnimatedUIElement>();
-            page.SetActive(wasActive);
         }
 
         BuildSeasonalDecoration(root);
