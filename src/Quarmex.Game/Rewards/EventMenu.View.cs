@@ -29,6 +29,16 @@ public sealed partial class EventMenu
     public HorizontalLayoutGroup? notchLayoutGroup;
     public ScrollRect? trackScroll;
 
+    /// <summary>The marks that follow the reward strip from outside its clip, and the gold mark over the slot of the run's wins.</summary>
+    public MimicPosition? trackMarks;
+    public RectTransform? winsMarker;
+
+    /// <summary>Keeps the reward strip within a pull of its ends.</summary>
+    public ContentScrollLocker? trackLock;
+
+    /// <summary>How far (canvas units) the reward strip can be pulled past an end.</summary>
+    public const float TrackPullMargin = 90f;
+
     static readonly Color TopBand = Color.ParseHex("#5b3cc4"), TopBandLow = Color.ParseHex("#3a2591");
     static readonly Color TrackBand = Color.ParseHex("#1c2742"), TrackBandLow = Color.ParseHex("#121a2e");
 
@@ -162,6 +172,10 @@ public sealed partial class EventMenu
         rewardsContainer = area.Rect;
         var viewport = area.Child("Viewport", Anchor.Stretch);
         viewport.GameObject.AddComponent<RectMask2D>();
+        // The finger takes hold of the strip anywhere in its window (the rewards themselves catch no pointer).
+        var grip = viewport.GameObject.AddComponent<Image>();
+        grip.Color = Color.Clear;
+        grip.RaycastTarget = true;
         var strip = viewport.Child("Strip", Anchor.Left, 0, 0, TrackContentWidth, TrackHeight);
         var scroll = area.GameObject.AddComponent<ScrollRect>();
         scroll.Viewport = viewport.Rect;
@@ -169,6 +183,17 @@ public sealed partial class EventMenu
         scroll.Horizontal = true;
         scroll.Vertical = false;
         trackScroll = scroll;
+        // Marks over the strip's top edge, outside its window's clip, ride along with the strip.
+        var marks = area.Child("Track Marks", Anchor.Left, 0, 0, TrackContentWidth, TrackHeight);
+        trackMarks = marks.GameObject.AddComponent<MimicPosition>();
+        trackMarks.rectTransformToMimic = strip.Rect;
+        var marker = marks.Panel("Wins Marker", Anchor.Top, SlotX(0), 18, 36, 36, UIStyle.CoinGold, radius: 18, blocksPointer: false);
+        marker.Text("Star", "<sprite name=star>", size: 24);
+        winsMarker = marker.Rect;
+        marker.GameObject.SetActive(false);
+        // A pull past either end of the strip gives only so much before it holds.
+        trackLock = strip.GameObject.AddComponent<ContentScrollLocker>();
+        trackLock.scrollMarginX = TrackPullMargin;
 
         // The win bar over the slots: a dark groove, the gold fill, a tick between every two slots.
         var barArea = strip.Child("Bar Area", Anchor.Top, (SlotX(0) + SlotX(WinSlots - 1)) / 2f, -14, WinSlots * SlotPitch, 44);

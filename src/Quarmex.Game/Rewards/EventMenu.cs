@@ -362,9 +362,18 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
         rewardsRoutine = null;
     }
 
+    /// <summary>Puts the gold mark over the slot of the run's wins (none before the first win or past the track).</summary>
+    void MarkWins()
+    {
+        if (winsMarker == null) return;
+        winsMarker.GameObject.SetActive(CurrentWins is > 0 and <= WinSlots);
+        winsMarker.AnchoredPosition = new Vector2(SlotX(Math.Clamp(CurrentWins - 1, 0, WinSlots - 1)), winsMarker.AnchoredPosition.Y);
+    }
+
     // The track shows the slot of the run's wins (or the extra wins) near its middle.
     void ScrollToWins()
     {
+        MarkWins();
         if (trackScroll?.Content is not { } strip) return;
         var view = trackScroll.Viewport.Rect.Width;
         var range = strip.SizeDelta.X - view;

@@ -29,6 +29,9 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
     static readonly string[] MutedVolumes = [AudioMap.EffectsVolume, AudioMap.EngineVolume, AudioMap.MusicVolume, AudioMap.UiVolume];
 
     public bool animationDone;
+
+    /// <summary>The card's white glow as the doors open, which bursts into sparkles.</summary>
+    public AnimateFlash? revealFlash;
     public Collectible? card;
     public int tankIndex;
     public readonly Queue<Tank> tankQueue = new();
@@ -172,6 +175,7 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
         if (Passed(SwitchSoundAt)) Play("tankUnlockSwitch");
         if (Passed(CogStart)) Play("tankUnlockRotation");
         if (Passed(DoorSoundAt)) Play("tankUnlockDoor");
+        if (Passed(DoorStart)) revealFlash?.Play();
         if (Passed(HornsAt)) Play("tankUnlockHorns");
 
         if (t >= RevealTime) FinishAnimation();
@@ -314,6 +318,19 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
         silhouette = cardPanel.Get<Image>();
         cardPanel.Image("Picture", Anchor.Center, 0, 30, 300, 260, new Color(1f, 1f, 1f, 0.25f), radius: 24);
         tankPicture = cardPanel.Child("Tank", Anchor.Center, 0, 30, 300, 260).GameObject.AddComponent<VectorPicture>();
+        // As the doors slide open the card glows white, then the glow bursts into sparkles and the tank shows.
+        var glow = cardPanel.Image("Reveal Flash", Anchor.Stretch, 0, 0, 0, 0, new Color(1f, 1f, 1f, 0f), radius: 30);
+        var burst = cardPanel.Child("Reveal Sparkles", Anchor.Center, 0, 0, 360, 460).GameObject.AddComponent<UIParticles>();
+        burst.Shape = UIParticleShape.Circle;
+        burst.Gravity = 300f;
+        burst.SizeMin = 8f;
+        burst.SizeMax = 18f;
+        burst.Colors = [UIStyle.CoinGold, Color.White, UIStyle.Lighter(UIStyle.CoinGold, 0.5f)];
+        revealFlash = glow.GameObject.AddComponent<AnimateFlash>();
+        revealFlash.flash = glow.Get<Image>();
+        revealFlash.duration = DoorTime;
+        revealFlash.showParticles = true;
+        revealFlash.particles = burst;
 
         var parts = machine.Child("Animation", Anchor.Stretch);
         animationObject = parts.GameObject;

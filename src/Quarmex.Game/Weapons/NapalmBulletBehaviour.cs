@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
@@ -96,7 +97,11 @@ public sealed class NapalmBulletBehaviour : BoosterBehaviour
             blob.Transform.SetParent(root, true);
             blob.GetComponent<Rigidbody2D>()?.AddForce(offset * v.napalmExplosionForce, ForceMode2D.Impulse);
             // The fires of one missile on their own orders, flames and embers alike, over those of the missile before.
-            foreach (var r in blob.GetComponentsInChildren<Renderer>(true)) r.SortingOrder = sortOrderStart + i;
+            foreach (var sorting in blob.GetComponentsInChildren<SetSortingLayer>(true))
+            {
+                sorting.sortingOrder = sortOrderStart + i;
+                sorting.Apply();
+            }
             if (fire != null) LastFires.Add(fire);
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Weapons;
@@ -317,6 +318,13 @@ public static class ProjectileTemplates
         fire.smallParticles = CloudEffect(cloud, "SmallFlames", ParticleLooks.NapalmFlamesSmall, null);
         fire.parentCollider = blob.GetComponent<Collider2D>();
         blob.AddComponent<NapalmCollisionBehaviour>().fireBehaviour = fire;
+        // Each renderer of the fire keeps its layer and the order the missile hands it.
+        foreach (var r in blob.GetComponentsInChildren<Renderer>(true))
+        {
+            var sorting = r.GameObject.AddComponent<SetSortingLayer>();
+            sorting.sortingLayerName = r.SortingLayerName;
+            sorting.sortingOrder = r.SortingOrder;
+        }
         return blob;
     }
 

@@ -103,5 +103,15 @@ public sealed class PoisonAndNapalmShellTests : IDisposable
         var orders = missiles.Select(m => m.LastFires.Select(f => f.Transform.Parent!.GetComponent<SpriteRenderer>()!.SortingOrder).ToArray()).ToArray();
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, orders[0]);
         Assert.Equal(new[] { 11, 12, 13, 14, 15 }, orders[1]);
+        // Flames and embers alike keep their fire's order while they burn.
+        world.Run(0.3);
+        foreach (var (napalm, m) in missiles.Select((n, m) => (n, m)))
+            foreach (var (fire, i) in napalm.LastFires.Select((f, i) => (f, i)))
+            {
+                var renderers = fire.Transform.Parent!.GameObject.GetComponentsInChildren<Renderer>(true);
+                Assert.True(renderers.Length > 1, "a fire without flames");
+                Assert.All(renderers, r => Assert.Equal(10 * m + 1 + i, r.SortingOrder));
+                Assert.All(renderers, r => Assert.NotNull(r.GetComponent<Quarmex.Game.Foundation.SetSortingLayer>()));
+            }
     }
 }

@@ -61,6 +61,58 @@ public sealed class EventMenuTests : IDisposable
         Assert.Equal(asked + (staysOpen ? 0 : 1), server.Count(FetchEventDataRequest.RequestRoute));
     }
 
+    /// <summary>
+    /// The reward strip follows a drag from anywhere in its window; pulled past its start it gives at most the margin
+    /// while the finger stays down.
+    /// </summary>
+    [Fact]
+    public void PullingTheRewardStripPastItsStartGivesOnlyTheMargin()
+    {
+        Serve(new CannedBackend().WeeklyEvent());
+        var menu = Open();
+        scene.RunSeconds(ContentScrollLocker.SetupDelay + 0.1f);
+        var input = Quarmex.Engine.SimulatedInput.Install();
+        var strip = menu.trackScroll!.Content!;
+        menu.trackScroll.HorizontalNormalizedPosition = 0f;
+        scene.Run(2);
+        var area = menu.trackScroll.Viewport!.ScreenRect;
+        var from = area.Center;
+        input.MouseDown(from);
+        scene.Run(2);
+        var furthest = float.MinValue;
+        for (var i = 1; i <= 30; i++)
+        {
+            input.MoveMouse(from.X + i * area.Width * 0.03f, from.Y);
+            scene.Run(1);
+            furthest = MathF.Max(furthest, strip.AnchoredPosition.X);
+        }
+        input.MouseUp();
+        Assert.True(menu.trackLock!.ready);
+        Assert.InRange(furthest, EventMenu.TrackPullMargin * 0.5f, EventMenu.TrackPullMargin + 0.01f);
+    }
+
+    /// <summary>A gold mark above the strip's window marks the slot of the run's wins and keeps over it as the strip scrolls.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, true)]
+    [InlineData(15, true)]
+    [InlineData(17, false)]
+    public void TheWinsMarkerStandsOverTheRunsSlotAndScrollsWithTheStrip(int wins, bool marked)
+    {
+        Serve(new CannedBackend().WeeklyEvent(wins: wins, claimed: wins, vipClaimed: wins));
+        var menu = Open();
+        Assert.Equal(marked, menu.winsMarker!.GameObject.ActiveInHierarchy);
+        if (!marked) return;
+        var slot = menu.rewardElements[wins - 1].GameObject;
+        foreach (var position in new[] { 0f, 0.5f, 1f })
+        {
+            menu.trackScroll!.HorizontalNormalizedPosition = position;
+            scene.Run(10);
+            Assert.Equal(menu.trackScroll.Content!.AnchoredPosition, menu.trackMarks!.selfRect!.AnchoredPosition);
+            Assert.Equal(RectTransform.For(slot).ScreenRect.Center.X, menu.winsMarker.ScreenRect.Center.X, 1);
+        }
+    }
+
     [Fact]
     public void AnEventWithAnUnknownCurrencyCountsAsNone()
     {

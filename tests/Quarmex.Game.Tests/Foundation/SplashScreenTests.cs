@@ -4,6 +4,7 @@ using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Ui.Boot;
+using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Tests.Foundation;
 
@@ -116,5 +117,22 @@ public sealed class SplashScreenTests : IDisposable
         StartSplash();
         var elapsed = SecondsUntilLoading();
         Assert.InRange(elapsed, 0.55, 0.8);
+    }
+
+    /// <summary>The splash's sky by the device's date: the pumpkin dusk from day 291 to day 309 of the year.</summary>
+    [Theory]
+    [InlineData(2026, 10, 17, false)] // day 290
+    [InlineData(2026, 10, 18, true)]  // day 291
+    [InlineData(2026, 11, 5, true)]   // day 309
+    [InlineData(2026, 11, 6, false)]  // day 310
+    [InlineData(2028, 10, 17, true)]  // a leap year's day 291
+    public void The_splash_sky_turns_to_its_seasonal_picture_on_the_days_before_Halloween(int year, int month, int day, bool seasonal)
+    {
+        Quarmex.Game.Foundation.GameClock.MoveTo(new DateTime(year, month, day, 9, 0, 0));
+        var splash = StartSplash();
+        host.Host.RunFrame();
+        var byDate = splash.GetComponentInChildren<SwitchSpriteByDate>()!;
+        Assert.Equal(seasonal ? byDate.halloweenSplashScreen : byDate.regularSplashScreen, byDate.backgroundImage!.Sprite);
+        Assert.NotNull(byDate.backgroundImage.Sprite);
     }
 }

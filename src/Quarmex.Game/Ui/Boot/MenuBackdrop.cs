@@ -6,6 +6,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
+using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Boot;
 
@@ -14,7 +15,7 @@ namespace Quarmex.Game.Ui.Boot;
 /// facing each other) with the title on a canvas under every menu. It is switched off while a match runs, and it
 /// starts the menu music once the menu stands (when the player's music switch is on).
 /// </summary>
-public sealed class MenuBackdrop : Behaviour
+public sealed partial class MenuBackdrop : Behaviour
 {
     /// <summary>Under every menu screen.</summary>
     public const int TitleSortOrder = -100;
@@ -43,6 +44,8 @@ public sealed class MenuBackdrop : Behaviour
         MenuCamera.OrthographicSize = ViewHalfHeight;
         MenuCamera.BackgroundColor = ScreenArt.SkyTop;
         MenuCamera.Depth = -10;
+        // The camera's marker, as the menu scene's cameras carry one.
+        camera.AddComponent<DummyMonoBehavior>();
 
         // Sky: the upper 45 % from deep to light blue, the rest down to a warm haze.
         var split = ViewHalfHeight - 0.45f * 2f * ViewHalfHeight;
@@ -61,6 +64,8 @@ public sealed class MenuBackdrop : Behaviour
             hill.Transform.DOMoveX(x0 - ScreenArt.HillPeriod * k, ScreenArt.HillDriftSeconds(band) * 2f)
                 .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetUpdate(true);
         }
+
+        BuildSky(parent);
 
         var groundHeight = 0.16f * 2f * ViewHalfHeight / k;
         MeshObject(parent, "Ground", ScreenArt.Ground(Wide / k, groundHeight), new Vector3(-Wide * 0.5f, bottom, 0), k, -80);

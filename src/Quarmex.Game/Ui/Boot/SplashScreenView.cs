@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Boot;
 
@@ -20,6 +21,10 @@ public sealed class SplashScreenView : Behaviour
     public static readonly Color Top = Color.ParseHex("#0d1528");
     public static readonly Color Bottom = Color.ParseHex("#24365e");
 
+    /// <summary>The splash's sky in the days before Halloween.</summary>
+    public static readonly Color HalloweenTop = Color.ParseHex("#1a0f2e");
+    public static readonly Color HalloweenBottom = Color.ParseHex("#a8461a");
+
     public UIBuilder? Canvas { get; private set; }
 
     protected override void Awake()
@@ -30,6 +35,11 @@ public sealed class SplashScreenView : Behaviour
         background.UseGradient = true;
         background.GradientTop = Top;
         background.GradientBottom = Bottom;
+        // Late in October the night turns to a pumpkin dusk.
+        var byDate = background.GameObject.AddComponent<SwitchSpriteByDate>();
+        byDate.backgroundImage = background;
+        byDate.regularSplashScreen = NamedSprites.Drawn("splashSky", static () => ShapeSprites.GradientTexture(4, 256, Top, Bottom));
+        byDate.halloweenSplashScreen = NamedSprites.Drawn("splashSkyHalloween", static () => ShapeSprites.GradientTexture(4, 256, HalloweenTop, HalloweenBottom));
 
         var card = canvas.Child("Card").Group(alpha: 0f);
         card.Image("Glow", Anchor.Center, 0, 130, 360, 360, new Color(1f, 1f, 1f, 0.06f), 180);

@@ -182,6 +182,8 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         for (var i = 0; i < pages.Length; i++)
         {
             var on = i == (int)selectedMenu;
+            // A page left in the middle of its entrance is finished first, so it never comes back half grown or faded.
+            if (!on && pages[i] is { ActiveSelf: true } leaving) leaving.GetComponent<AnimatedUIElement>()?.CancellAllAndFinish();
             pages[i]?.SetActive(on);
             // The lobby's own tiles (the World tile) take the feature's lock at every selection, as the content's do when it opens.
             if (on && pages[i] is { } shown)
@@ -274,11 +276,24 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         world.SetActive(false);
         pages[(int)GameModeMenu.World] = world;
 
+        // Each page fades in as it is chosen.
+        foreach (var page in pages)
+        {
+            // Added in place: switching a page off and on here would restart what its own components start when shown.
+            if (page == null) continue;
+            if (page.GetComponent<CanvasGroup>() == null) page.AddComponent<CanvasGroup>();
+            page.AddComponent<FadeOnEnable>().time = PageFadeSeconds;
+            page.AddComponent<AnimatedUIElement>();
+        }
+
         BuildSeasonalDecoration(root);
         BuildShortcuts(root);
         ShowPage(currentMenu != GameModeMenu.None ? currentMenu : PlayerDataManager.GetSelectedGameModeMenu(), false);
         root.Rect.DOAnchorPosY(-60f, 0.4f).From().SetEase(Ease.OutCubic).SetUpdate(true);
     }
+
+    /// <summary>Seconds a lobby page takes to fade in as it is chosen.</summary>
+    public const float PageFadeSeconds = 0.3f;
 
     /// <summary>Where the side shortcuts end, from the left edge, and where the garage button begins, from the right.</summary>
     internal const float ShortcutsRight = 250, GarageLeft = 290;

@@ -91,7 +91,7 @@ public sealed partial class MenuController
     {
         DestroyAll(healPrompts);
         healPrompts = new Queue<HealPrompt>();
-        for (var i = 0; i < HealPromptPoolSize; i++) healPrompts.Enqueue(MakePrompt<HealPrompt>("HealPrompt(Clone)", PromptParent));
+        for (var i = 0; i < HealPromptPoolSize; i++) healPrompts.Enqueue(HealPrompt.FromDamagePrompt("HealPrompt(Clone)", PromptParent));
     }
 
     /// <summary>Builds the damage and heal pools when they are not built yet (the match start's step).</summary>
@@ -138,7 +138,7 @@ public sealed partial class MenuController
     public HealPrompt GetHealPrompt()
     {
         PrewarmPrompts();
-        return TakeIdle(healPrompts) ?? MakePrompt<HealPrompt>("HealPrompt(Clone)", PromptParent);
+        return TakeIdle(healPrompts) ?? HealPrompt.FromDamagePrompt("HealPrompt(Clone)", PromptParent);
     }
 
     /// <summary>The earliest number out over that object that can still take more damage; none otherwise.</summary>

@@ -226,6 +226,9 @@ static class ShortcutViews
     static UIBuilder LeftButton(GameObject root, string name, string term, Color color, int row) =>
         LeftColumn(root).Button(name, term: term, color: color, anchor: Anchor.TopLeft, x: Edge, y: LeftRow(row), width: LeftWidth, height: RowHeight, textSize: 40);
 
+    /// <summary>Seconds the alert badge takes to glow up (and again to glow down).</summary>
+    public const float BadgeGlowSeconds = 0.6f;
+
     /// <summary>A hidden badge over the button's top right corner: a red disc with the text ("!" unless given).</summary>
     public static GameObject Badge(UIBuilder button, string text = "!")
     {
@@ -237,6 +240,11 @@ static class ShortcutViews
         image.ShadowColor = UIStyle.Shadow;
         badge.Text("Mark", text, size: 36, y: 2, outline: 3f);
         badge.GameObject.SetActive(false);
+        // While it shows, the disc glows brighter and back.
+        var glow = badge.GameObject.AddComponent<AnimateColor>();
+        glow.duration = BadgeGlowSeconds;
+        glow.from = UIStyle.Danger;
+        glow.to = UIStyle.Lighter(UIStyle.Danger, 0.35f);
         // A button that cannot be pressed raises no alert.
         if (button.GameObject.GetComponent<Button>() is { } pressed) badge.GameObject.AddComponent<AlertIconToggler>().alertedButton = pressed;
         return badge.GameObject;

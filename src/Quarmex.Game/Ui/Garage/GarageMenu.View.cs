@@ -30,7 +30,8 @@ public sealed partial class GarageMenu
         viewport.Color = Color.Clear;
         viewport.RaycastTarget = true;
         var content = scroll.Child("Content", Anchor.Left, 0, 0, 100, 100);
-        tankScrollRect = scroll.GameObject.AddComponent<ScrollRect>();
+        // The camera follows the player's finger while a drag lasts, so the view tells when one does.
+        tankScrollRect = scroll.GameObject.AddComponent<CustomScrollRect>();
         tankScrollRect.Horizontal = true;
         tankScrollRect.Vertical = false;
         tankScrollRect.MovementType = MovementType.Clamped;
@@ -41,6 +42,7 @@ public sealed partial class GarageMenu
         touch.Image("Touch", Anchor.Stretch, 0, 0, 0, 0, Color.Clear, raycastTarget: true);
         customizeTankTouchArea = touch.GameObject.AddComponent<TouchAreaButton>();
         customizeTankTouchArea.AddListener(OpenCustomizeFromTank);
+        BuildSwipeHint(scroll, content.Rect);
 
         BuildPanel(c);
 
@@ -54,6 +56,7 @@ public sealed partial class GarageMenu
 
         var bottom = c.Child("Bottom Buttons", Anchor.BottomRight, -40, 40, 1100, 170);
         playButton = bottom.Button("Play", term: "Play", onClick: TryPlay, color: UIStyle.Go, anchor: Anchor.Right, x: 0, width: 420, height: 170, textSize: 84).Get<Button>();
+        AddShine(UI.On(playButton.GameObject));
         // The booster button sits left of Play; on a tablet-shaped screen, where the row is short, above it.
         var booster = bottom.Button("Booster", onClick: OpenBoosterPopup, color: UIStyle.Locked, anchor: Anchor.Right, x: -450, width: 280, height: 150);
         garageBoosterContainer = booster.Rect;
@@ -83,6 +86,67 @@ public sealed partial class GarageMenu
         allButtonsBlocker.SetActive(false);
 
         root.Rect.DOAnchorPosY(-40f, 0.35f).From().SetEase(Ease.OutCubic).SetUpdate(true);
+    }
+
+    /// <summary>Seconds between two shines of Play, and the canvas units a second the shine rises.</summary>
+    public const float PlayShineDelay = 2.5f, PlayShineSpeed = 420f;
+
+    /// <summary>A soft band of light that sweeps up the button now and then, under its label and inside its face.</summary>
+    static VerticalButtonShine AddShine(UIBuilder button)
+    {
+        var mask = button.Child("Shine Mask").Fill(left: 12, bottom: 12, right: 12, top: 12);
+        mask.GameObject.AddComponent<RectMask2D>();
+        mask.Transform.SetAsFirstSibling();
+        var band = mask.Image("Shine", Anchor.MiddleStretch, 0, 0, 0, 46).Get<Image>();
+        band.UseGradient = true;
+        band.GradientTop = new Color(1f, 1f, 1f, 0f);
+        band.GradientBottom = new Color(1f, 1f, 1f, 0.45f);
+        mask.GameObject.SetActive(false);
+        var shine = mask.GameObject.AddComponent<VerticalButtonShine>();
+        shine.parent = mask.Rect;
+        shine.shine = band.RectTransform;
+        shine.speed = PlayShineSpeed;
+        shine.delayBetweenShines = PlayShineDelay;
+        mask.GameObject.SetActive(true);
+        return shine;
+    }
+
+    /// <summary>How far (canvas units) the tank strip moves off the first tank before the swipe hint goes.</summary>
+    public const float SwipeHintThreshold = -260f;
+
+    /// <summary>How far (canvas units) the front chevron nudges out.</summary>
+    public const float SwipeHintReach = 60f;
+
+    /// <summary>
+    /// Two chevrons over the tank strip that nudge to the right: there are more tanks that way. They go once the strip
+    /// has moved half a tank off the first one, and come back each time the garage opens on it.
+    /// </summary>
+    void BuildSwipeHint(UIBuilder scroll, RectTransform strip)
+    {
+        var hint = scroll.Child("Swipe Hint", Anchor.Right, -190, 0, 160, 120);
+        // Its own canvas, which the pointing raises over the menus; nested in the garage it draws with the garage.
+        hint.GameObject.AddComponent<Canvas>();
+        hint.Group(alpha: 0.85f, interactable: false, blocksPointer: false);
+        var chevrons = new GameObject[2];
+        var targets = new Vector2[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var x = -30f + 50f * i;
+            chevrons[i] = hint.Text("Chevron " + i, ">", size: 96, color: UIStyle.CoinGold, anchor: Anchor.Center, x: x, width: 80, height: 120, outline: 4).GameObject;
+            // The front chevron travels further, so the pair stretches as it points.
+            targets[i] = new Vector2(x + SwipeHintReach * (0.6f + 0.4f * i), 0f);
+        }
+        hint.GameObject.SetActive(false);
+        var point = hint.GameObject.AddComponent<PointAnimation>();
+        point.pointObjects = chevrons;
+        point.pointDirection = targets;
+        point.timeBetweenAnimations = 0.6f;
+        point.animationTime = 0.25f;
+        point.disableBeyondThreshold = true;
+        point.rectTransformToTrack = strip;
+        point.xThreshold = SwipeHintThreshold;
+        point.comparisonType = ComparisonType.LessThan;
+        swipeHint = point;
     }
 
     void BuildPanel(UIBuilder c)

@@ -60,7 +60,10 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
 
     /// <summary>The stat elements flashed once after an upgrade (the stats animation's third step).</summary>
     public Image[] elementsToFlashUponUpgrade = [];
-    public ScrollRect? tankScrollRect;
+    public CustomScrollRect? tankScrollRect;
+
+    /// <summary>The chevrons over the tank strip that say more tanks lie to the right.</summary>
+    public PointAnimation? swipeHint;
     public Button? playButton, nextTankButton, prevTankButton, unlockButton, openBoosterPopupButton;
     public Button? customizeTankMenuButton, customizeDriverMenuButton, tankGridButton;
     public GameObject? garageContainer, lockedContainer, allButtonsBlocker;
@@ -125,6 +128,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         garageContainer?.SetActive(true);
         SetTank(tankIndex, false, true);
         if (tankScrollRect != null) tankScrollRect.Enabled = true;
+        swipeHint?.GameObject.SetActive(tankCount > 1);
         PlaceSeasonalCollectible();
         PlaceBoosterButton();
         if (!BackendManager.seasonalSkinsFetched) BackendManager.FetchSeasonalSkinInfo();
@@ -142,6 +146,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     {
         LockGarage(false, true, true, GARAGE_LOCK_REPEAT_COUNT);
         if (tankScrollRect != null) tankScrollRect.Enabled = false;
+        swipeHint?.GameObject.SetActive(false);
         if (SeasonalCollectible.IsAlive()) SeasonalCollectible!.SetActive(false);
         KrakenVignetteController.Instance?.ForceStopVignette();
         MenuController.topExitButtonOverrideAction = null;

@@ -19,6 +19,9 @@ public sealed class AddedTimePrompt : Behaviour
 
     public const float Duration = 2f;
 
+    /// <summary>The seconds' size as they start to drop in, times their size, and how long the drop takes.</summary>
+    public const float PopScale = 2f, PopSeconds = 0.3f;
+
     protected override void Awake()
     {
         var w = WorldOverlay.NewWidget(GameObject.Name, 220f, 80f, WorldOverlay.Layer.Numbers);
@@ -26,6 +29,14 @@ public sealed class AddedTimePrompt : Behaviour
         clock.Child("Glyph", Anchor.Center, 0, 0, 44, 44).GameObject.AddComponent<HudGlyph>().kind = HudGlyph.Kind.Clock;
         timerImage = clock.Get<Image>();
         timeText = w.Text("Time", "", size: 56, color: UIStyle.Go, align: TextAnchor.MiddleLeft, anchor: Anchor.Left, x: 72, width: 150, height: 80, outline: 4f).Get<Text>();
+        // Each time the widget shows, the seconds drop in from twice their size and land with a clock's tick.
+        timeText.GameObject.SetActive(false);
+        var pop = timeText.GameObject.AddComponent<EnableScaler>();
+        pop.scaledText = timeText;
+        pop.textScale = PopScale;
+        pop.time = PopSeconds;
+        pop.Measure();
+        timeText.GameObject.SetActive(true);
         widget = w.Rect;
         originalTimerImageColor = timerImage.Color;
         originalTimeTextColor = timeText.Color;

@@ -79,6 +79,7 @@ public sealed class ContinousModeScoring : Behaviour
     {
         var label = scoreText;
         if (label == null) yield break;
+        // The label keeps a depth scale of 1 throughout: it is drawn flat either way, and 1 is its own rest value.
         var rest = new Vector3(originalScoreScale, 1f);
         var big = new Vector3(originalScoreScale * 1.25f, 1f);
         const float half = 0.25f;

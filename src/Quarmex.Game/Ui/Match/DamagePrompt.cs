@@ -74,6 +74,15 @@ public class DamagePrompt : Behaviour
         if (damageText.IsAlive()) Destroy(damageText.GameObject);
     }
 
+    /// <summary>Takes another number's label as this one's (the other no longer owns it).</summary>
+    protected void AdoptLabel(DamagePrompt from)
+    {
+        damageText = from.damageText;
+        labelRect = from.labelRect;
+        from.damageText = null;
+        from.labelRect = null;
+    }
+
     /// <summary>Clears the number (taken from the pool).</summary>
     public void ResetPrompt()
     {
@@ -181,6 +190,9 @@ public class DamagePrompt : Behaviour
                 }
                 break;
             case Phase.FadeHalf:
+                // Each half blends from the colour it started with, so the fade takes the same course at any frame
+                // rate (a blend from the frame's own colour would run faster the more frames there are); it ends on
+                // the same colours.
                 damageText!.Color = Color.Lerp(fadeFrom, fadeTarget, f);
                 SetScale(defaultFontSize + (animatedFontSize - defaultFontSize) * f);
                 if (phaseTime >= half)

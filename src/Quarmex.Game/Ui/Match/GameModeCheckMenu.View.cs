@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
@@ -32,6 +33,14 @@ public sealed partial class GameModeCheckMenu
     {
         var band = panel.Panel("Header", Anchor.TopStretch, 0, 40, -120, 120, UIStyle.Legendary, radius: 28);
         challengeHeaderText = Literal(band.Text("Name", size: 60, outline: 4, y: 4));
+        // A tilted "Zombie Night" ribbon over the header's corner while the day's tournament is the zombie run.
+        var ribbon = band.Panel("Zombie Ribbon", Anchor.TopLeft, -20, 30, 300, 64, Color.ParseHex("#5a9e2f"), radius: 20, blocksPointer: false);
+        ribbon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 8f * Mathf.Deg2Rad);
+        ribbon.Text("Label", term: "VuridADozivuv", size: 34, outline: 3);
+        ribbon.GameObject.SetActive(false);
+        zombieRibbon = ribbon.GameObject.AddComponent<SetActiveByGameMode>();
+        zombieRibbon.setActiveInGameModes = GameModeTypes.ZombieModeDailyEvent;
+        ribbon.GameObject.SetActive(true);
         challengeContainer = panel.Child("Cards", Anchor.Top, 0, -130, 900, CardHeight).Horizontal(20, align: TextAnchor.MiddleCenter, controlSize: false).Transform;
 
         challengeDescriptionContainer = panel.Child("Description", Anchor.Top, 0, -390, 900, 150).GameObject;

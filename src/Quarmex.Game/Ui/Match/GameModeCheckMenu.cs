@@ -30,6 +30,9 @@ public sealed partial class GameModeCheckMenu : MenuBase<GameModeCheckMenu>
     public BuyButton? gemButton, adButton;
     public Button? infoButton, shareButton;
     public Text? challengeHeaderText;
+
+    /// <summary>The ribbon the zombie run's tournament shows over the rules header.</summary>
+    public SetActiveByGameMode? zombieRibbon;
     public Transform? challengeContainer;
     public GameObject? challengeDescriptionContainer, challengeDescriptionContainer_Center;
     public Text? challengeDescription, challengeDescription_Center;

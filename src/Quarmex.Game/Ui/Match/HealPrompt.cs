@@ -11,6 +11,35 @@ public sealed class HealPrompt : DamagePrompt
 
     protected override float HoldDuration => STAY_DURATION_HEAL;
 
+    // A heal number makes nothing of its own when created: it takes the damage number's label when converted, and
+    // makes one when first shown otherwise.
+    protected override void Awake() { }
+
+    /// <summary>
+    /// Makes the damage number on this object a heal number: takes over its label and font sizes, removes the
+    /// damage component and starts clear.
+    /// </summary>
+    public void ConvertFromDamagePrompt(DamagePrompt source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (source == this) return;
+        AdoptLabel(source);
+        defaultFontSize = source.defaultFontSize;
+        animatedFontSize = defaultFontSize * 1.4f;
+        Destroy(source);
+        ResetPrompt();
+    }
+
+    /// <summary>A heal number made from a fresh damage number, as the heal pool makes them.</summary>
+    public static HealPrompt FromDamagePrompt(string name, Transform? parent)
+    {
+        var go = new GameObject(name, parent);
+        var damage = go.AddComponent<DamagePrompt>();
+        var heal = go.AddComponent<HealPrompt>();
+        heal.ConvertFromDamagePrompt(damage);
+        return heal;
+    }
+
     /// <summary>Gives the number back to the heal pool.</summary>
     public override void ReturnToPool()
     {

@@ -415,6 +415,47 @@ public sealed class ModeTileTests
             Assert.Equal(pressable, badge.GameObject.ActiveSelf);
     }
 
+    /// <summary>A shown alert badge glows brighter and back while it stands.</summary>
+    [Fact]
+    public void AShownAlertBadgeGlowsBrighterAndBack()
+    {
+        using var scene = Lobby(GameModeMenu.Classic);
+        var badge = UIModuleManager.modules.Where(m => m.IsAlive()).SelectMany(m => m.GameObject.GetComponentsInChildren<AnimateColor>(true)).First();
+        Assert.Equal(badge.GameObject.GetComponentInChildren<AlertIconToggler>(true)?.GameObject, badge.GameObject);
+        badge.GameObject.SetActive(true);
+        var image = badge.GameObject.GetComponent<Image>()!;
+        var reds = new List<float>();
+        for (var t = 0f; t < 2f * ShortcutViews.BadgeGlowSeconds + 1f; t += 0.05f)
+        {
+            scene.Game.Run(0.05);
+            reds.Add(image.Color.G);
+        }
+        Assert.Equal(badge.from.G, reds.Min(), 2);
+        Assert.Equal(badge.to.G, reds.Max(), 2);
+    }
+
+    /// <summary>A lobby page fades in as it is chosen; one left half way in comes back whole.</summary>
+    [Fact]
+    public void ALobbyPageFadesInAsItIsChosen_AndOneLeftHalfWayIsFinished()
+    {
+        using var scene = Lobby(GameModeMenu.Journey);
+        var world = MainMenu.instance!.GameObject.GetComponentsInChildren<FadeOnEnable>(true).Single(f => !f.GameObject.ActiveSelf);
+        var group = world.GameObject.GetComponent<CanvasGroup>()!;
+        MainMenu.instance.SelectMenu(GameModeMenu.World);
+        scene.Game.Host.RunFrames(1);
+        Assert.InRange(group.Alpha, 0f, 0.6f);
+        scene.Game.Run(MainMenu.PageFadeSeconds + 0.1);
+        Assert.Equal(1f, group.Alpha);
+
+        MainMenu.instance.SelectMenu(GameModeMenu.Journey);
+        scene.Game.Host.RunFrames(1);
+        MainMenu.instance.SelectMenu(GameModeMenu.World);
+        scene.Game.Host.RunFrames(1);
+        MainMenu.instance.SelectMenu(GameModeMenu.Journey);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(System.Numerics.Vector3.One, world.Transform.LocalScale);
+    }
+
     /// <summary>Each rated tile of the Versus page shows its mode's rank, the next one and the way between them.</summary>
     [Fact]
     public void TheRatedTilesShowTheirModesRankAndTheWayToTheNext()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Tests.Ui.Framework;

@@ -22,10 +22,11 @@ public sealed class PrePlayMenuTests : IDisposable
     }
 
     /// <summary>The kill-scored tournament answered (free attempts as given), the board served, the menu opened.</summary>
-    GameModeCheckMenu Open(CannedLeaderboard board, bool withoutSelf = false, int freeRetries = 1, Action<CannedBackend>? adjust = null)
+    GameModeCheckMenu Open(CannedLeaderboard board, bool withoutSelf = false, int freeRetries = 1, Action<CannedBackend>? adjust = null,
+        CannedTournaments.Kind kind = CannedTournaments.Kind.Kills)
     {
         var server = new CannedBackend()
-            .On(FetchDailyTournamentDataRequest.RequestRoute, BackendError.Ok, CannedTournaments.Body(CannedTournaments.Kind.Kills, 120, freeRetries));
+            .On(FetchDailyTournamentDataRequest.RequestRoute, BackendError.Ok, CannedTournaments.Body(kind, 120, freeRetries));
         board.Serve(server, withoutSelf);
         adjust?.Invoke(server);
         BackendManager.Responder = server;
@@ -44,6 +45,18 @@ public sealed class PrePlayMenuTests : IDisposable
             (BackendError.Ok, CannedLeaderboard.Request(exchange).start == 0 ? body : "{\"selfPosition\":0,\"items\":[]}"));
 
     static int[] RowRanks(GameModeCheckMenu menu) => menu.leaderboardElements.Select(r => int.Parse(r.rankText!.Value.TrimEnd('.'))).ToArray();
+
+    /// <summary>The "Zombie Night" ribbon stands over the rules only while the day's tournament is the zombie run.</summary>
+    [Theory]
+    [InlineData(CannedTournaments.Kind.Zombie, true)]
+    [InlineData(CannedTournaments.Kind.Kills, false)]
+    [InlineData(CannedTournaments.Kind.Distance, false)]
+    public void TheZombieRibbonShowsOnlyForTheZombieRun(CannedTournaments.Kind kind, bool shown)
+    {
+        var menu = Open(new CannedLeaderboard { Size = 5, SelfPosition = 2 }, kind: kind);
+        Assert.Equal(shown, menu.zombieRibbon!.GameObject.ActiveInHierarchy);
+        Assert.Equal(shown, menu.zombieRibbon.ActiveConditionSatisfied);
+    }
 
     /// <summary>The challenge's cards in order: the forced tank at its level plus one, the tasks, then each forced ability.</summary>
     [Fact]

@@ -95,6 +95,28 @@ public sealed class PromptPoolTests : IDisposable
         menu.ReturnTimePromptToPool((AddedTimePrompt?)null);
     }
 
+    /// <summary>
+    /// A heal number is a damage number converted: one label (the damage number's), its sizes, and no damage
+    /// component left once the frame ends; shown, it reads "+amount" and lasts its second longer than a damage number.
+    /// </summary>
+    [Fact]
+    public void A_heal_number_is_a_converted_damage_number_with_one_label()
+    {
+        var labelsBefore = EngineObject.FindObjectsOfType<HudNumberLabel>().Count;
+        menu.CreateHealPromptObjects();
+        host.Host.RunFrame();
+        Assert.Equal(labelsBefore + MenuController.HealPromptPoolSize, EngineObject.FindObjectsOfType<HudNumberLabel>().Count);
+        foreach (var heal in menu.healPrompts!)
+        {
+            Assert.Single(heal.GameObject.GetComponents<DamagePrompt>());
+            Assert.NotNull(heal.damageText);
+            Assert.Equal(heal.defaultFontSize * 1.4f, heal.animatedFontSize, 3);
+        }
+        var shown = menu.GetHealPrompt();
+        shown.Init(12, new System.Numerics.Vector3(0f, 0f, 0f));
+        Assert.Equal("+12", shown.damageText!.text);
+    }
+
     [Fact]
     public void An_added_time_prompt_shows_plus_seconds_rises_fades_and_returns_to_its_pool()
     {

@@ -42,6 +42,40 @@ public sealed class TimedRunPromptTests : HudMatchFixture
         Assert.True(prompt.Transform.Position.Y > box.Transform.Position.Y + 2f);
     }
 
+    // Each added-time prompt's seconds drop in from twice their size and land on their size with a clock's tick.
+    [Fact]
+    public void The_added_seconds_drop_in_large_and_land_with_a_clock_tick()
+    {
+        ((IMatchHud)hud).StartTimer(30f, null);
+        Frames(1);
+        var tick = Quarmex.Game.Foundation.Audio.AudioMap.Load()[Quarmex.Game.Ui.Framework.EnableScaler.TickSound]!.audioClip!.Name;
+        // Every tick source seen, frame by frame (a tick's source goes once its clip has played).
+        var ticks = new HashSet<Quarmex.Engine.Audio.AudioSource>();
+        void Watch(double seconds)
+        {
+            for (var t = 0.0; t < seconds; t += 1.0 / 60.0)
+            {
+                Frames(1);
+                ticks.UnionWith(EngineObject.FindObjectsOfType<Quarmex.Engine.Audio.AudioSource>().Where(a => a.Clip?.Name == tick));
+            }
+        }
+        for (var shown = 0; shown < 2; shown++)
+        {
+            var ticksBefore = ticks.Count;
+            ((IMatchHud)hud).ShowAddedTimePrompt(5f, new Vector3(10f, Ground + 2f, 0f));
+            Frames(1);
+            var prompt = Assert.Single(EngineObject.FindObjectsOfType<AddedTimePrompt>(), p => p.GameObject.ActiveInHierarchy);
+            var text = prompt.timeText!;
+            var pop = text.GetComponent<Quarmex.Game.Ui.Framework.EnableScaler>()!;
+            Assert.True(text.FontSize > pop.originalTextSize * 1.5f, $"size {text.FontSize} at the start of the drop");
+            Watch(AddedTimePrompt.PopSeconds + 0.1);
+            Assert.Equal(pop.originalTextSize, text.FontSize);
+            Assert.Equal(ticksBefore + 1, ticks.Count);
+            RunFor(AddedTimePrompt.Duration);
+            Assert.False(prompt.GameObject.ActiveInHierarchy);
+        }
+    }
+
     // In a distance-scored tournament a tank in the air for a moment shows the long jump's bonus over it; outside
     // one (and in a tournament scored by kills) nothing counts a jump.
     [Theory]

@@ -48,6 +48,27 @@ public sealed class NewCardPopupTests : IDisposable
         throw new InvalidOperationException("no part " + name);
     }
 
+    /// <summary>As the doors open the card glows white, and at full glow it bursts into sparkles and clears.</summary>
+    [Fact]
+    public void AsTheDoorsOpenTheCardGlowsWhiteThenBurstsIntoSparkles()
+    {
+        var reveal = Show(Tank(0));
+        var flash = reveal.revealFlash!.flash!;
+        Step(reveal, NewCardPopup.DoorStart - 0.05f);
+        Assert.Equal(0f, flash.Color.A);
+        var brightest = 0f;
+        var sparkles = reveal.revealFlash.particles!;
+        for (var frames = 0; frames < 60 && sparkles.AliveCount == 0; frames++)
+        {
+            host.Host.Host.RunFrame();
+            brightest = MathF.Max(brightest, flash.Color.A);
+        }
+        Assert.True(reveal.Elapsed >= NewCardPopup.DoorStart, "the reveal did not reach the doors");
+        Assert.True(brightest > 0.5f, $"the glow reached only {brightest}");
+        Assert.True(sparkles.AliveCount > 0, "the glow did not burst");
+        Assert.Equal(0f, flash.Color.A);
+    }
+
     [Fact]
     public void LeverWheelsDoorsThenColourAndTitlesAndTapsOnlyCountAtTheEnd()
     {

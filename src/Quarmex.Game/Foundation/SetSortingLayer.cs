@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Ui.Framework;
+namespace Quarmex.Game.Foundation;
 
 /// <summary>Holds its object's renderer on one sorting layer and order, every frame.</summary>
 public sealed class SetSortingLayer : Behaviour
@@ -10,7 +10,10 @@ public sealed class SetSortingLayer : Behaviour
     string? resolvedName;
     int resolvedId;
 
-    protected override void Update()
+    protected override void Update() => Apply();
+
+    /// <summary>Puts the renderer on the layer and order now (the frame's update does it again).</summary>
+    public void Apply()
     {
         var renderer = GetComponent<Renderer>();
         if (renderer == null) return;
