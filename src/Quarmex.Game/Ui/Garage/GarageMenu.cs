@@ -408,6 +408,8 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     {
         if (zooming) yield break;
         zooming = true;
+        // Only the camera's size changes: the hall is the world the models stand in and reaches past the view at
+        // either size, so it is not scaled with the zoom (scaling it would slide the bays from under the tanks).
         if (!skipLerp && garageCamera != null)
         {
             var i = 0f;
@@ -717,6 +719,11 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         {
             case GameMode.Arena: PlayerDataManager.ArenaMultiplayerAICount = 1; break;
             case GameMode.Arena2v2: PlayerDataManager.ArenaMultiplayerAICount = 3; break;
+            case GameMode.Commander when PlayerDataManager.CommanderMatchData != null:
+                // A Commander opponent already in hand gets both hands drawn afresh from what the garage now holds.
+                PlayerDataManager.GetFullUnlockedItemsList();
+                if (!PlayerDataManager.SetupCommanderTankLists()) PlayerDataManager.CommanderMatchData = null;
+                break;
             case GameMode.BossRush: PlayerDataManager.SetNextBossRushFree(false); break;
         }
         var ignition = AudioMap.PlayClipAt(AudioMap.instance, "tankIgnition", Vector3.Zero, AudioMap.instance?.uiMixerGroup, 0f);
@@ -755,6 +762,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
                 mode.OutOfPlayCurrency();
                 return;
             }
+            // Reported once the match is sure to load: a stale event or a refused cost starts no match to report.
             TankAnalytics.Play(LevelName(selected), selectedTank.name);
         }
         MenuController.HideMenu<MainMenu>(true, true);

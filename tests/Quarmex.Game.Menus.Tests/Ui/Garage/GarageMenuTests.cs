@@ -165,6 +165,42 @@ public sealed class GarageMenuTests : IDisposable
         Assert.True(TankGame.Running);
     }
 
+    [Fact]
+    public void A_Commander_opponent_in_hand_is_dealt_against_the_tanks_the_garage_holds_when_play_is_pressed()
+    {
+        using var f = new GarageFixture();
+        var v = Variables.instance;
+        GarageFixture.Own(0, 0, 1);
+        var garage = f.OpenForClassic();
+        // Owned in the garage after the opponent arrived: the hand must know it.
+        var late = GarageFixture.Own(1, 3, 0);
+        var all = new string('1', v.tanks.Length);
+        var opponent = new CommanderChallenge
+        {
+            name = "Opponent",
+            availableTanks = all,
+            tankLevels = string.Join(",", Enumerable.Repeat("1", v.tanks.Length)),
+            tankSkins = new string('0', v.tanks.Length),
+        };
+        var data = new CommanderMatchData { commanderPayload = opponent };
+        PlayerDataManager.CommanderMatchData = data;
+        PlayerDataManager.CommanderPlayerTanks = ["", "", ""];
+        PlayerDataManager.selectedGameMode = GameMode.Commander;
+        try
+        {
+            garage.Play();
+            Assert.Same(data, PlayerDataManager.CommanderMatchData);
+            var lateIndex = Array.IndexOf(v.tanks, late);
+            Assert.Contains(lateIndex, data.playerTanks);
+            Assert.Equal('1', PlayerDataManager.CommanderPlayerTanks[0][lateIndex]);
+        }
+        finally
+        {
+            PlayerDataManager.CommanderMatchData = null;
+            PlayerDataManager.CommanderPlayerTanks = ["", "", ""];
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
