@@ -341,6 +341,27 @@ public sealed class GarageMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_bought_upgrade_shakes_the_hall_as_the_tank_rises_and_again_after_it_drops()
+    {
+        using var f = new GarageFixture();
+        GarageFixture.Own(0, 1, 40);
+        TankPrefs.SetInt(SaveKeys.Coins, 50_000);
+        var garage = f.OpenForClassic();
+        f.Run(30);
+        var hall = MenuController.instance!.garagemenuBG!.GetComponent<CameraShake>()!;
+        Assert.False(hall.IsShaking);
+        garage.BuyUpgradeWithCoins();
+        f.Run(2);
+        Assert.True(hall.IsShaking, "the rise did not shake the hall");
+        Assert.InRange(hall.Remaining, 0.8f, 1f);
+        // The first shake ends with the rise; the second comes after the hold and the drop.
+        Assert.True(f.RunUntil(() => !hall.IsShaking, 1.5f), "the first shake did not end");
+        Assert.True(f.RunUntil(() => hall.IsShaking, 1.5f), "the drop did not shake the hall");
+        Assert.InRange(hall.Remaining, 0.2f, 0.3f);
+        Assert.True(f.RunUntil(() => !hall.IsShaking, 1f));
+    }
+
+    [Fact]
     public void The_upgrade_show_lifts_the_model_half_a_unit_and_returns_a_kinematic_one_by_moving_it()
     {
         using var f = new GarageFixture();
