@@ -37,7 +37,8 @@ public sealed partial class CustomizeMenu
     public int _headColorIndex, _hairColorIndex, _facialHairColorIndex;
     Color _currentHairColor = Color.White, _currentFacialHairColor = Color.White;
     BodyPartType _activeDriverSection = BodyPartType.Hand;
-    bool currentHatToggle = true, headHatToggle = true, hairHatToggle = true, facialHairHatToggle = true, uniformHatToggle = true;
+    // The hair list starts with the hat off, so the hair being chosen can be seen; the other lists start with it on.
+    bool currentHatToggle = true, headHatToggle = true, hairHatToggle, facialHairHatToggle = true, uniformHatToggle = true;
     float flashLeft;
 
     static DriverCustomization Catalogue => DriverCustomization.instance;
