@@ -533,13 +533,18 @@ public sealed partial class CustomizeMenu
     {
         SectionOf(part.type)?.ToggleSectionAlertIcon(true);
         driverSectionButtonAlertIcon?.SetActive(true);
+        GarageMenu.instance?.customizeMenuDriverAlertIcon?.SetActive(true);
         if (!alertIconItems.Contains(part)) alertIconItems.Add(part);
     }
 
     public void RemovePartFromAlertIconList(BodyPart part)
     {
         if (!alertIconItems.Remove(part)) return;
-        if (alertIconItems.Count == 0) driverSectionButtonAlertIcon?.SetActive(false);
+        if (alertIconItems.Count == 0)
+        {
+            driverSectionButtonAlertIcon?.SetActive(false);
+            GarageMenu.instance?.customizeMenuDriverAlertIcon?.SetActive(false);
+        }
         if (!alertIconItems.Exists(p => p.type == part.type)) SectionOf(part.type)?.ToggleSectionAlertIcon(false);
     }
 

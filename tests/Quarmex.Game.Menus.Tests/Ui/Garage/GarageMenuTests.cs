@@ -341,6 +341,33 @@ public sealed class GarageMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_driver_item_from_a_purchase_marks_the_garage_driver_button_until_the_item_is_seen()
+    {
+        using var f = new GarageFixture();
+        GarageFixture.Own(0, 0, 1);
+        var catalogue = Variables.instance.driverCustomization!;
+        int ninja = catalogue.GetHatIndex(DriverCustomization.BodyPartStyle.Ninja);
+        Quarmex.Game.Shop.IAPManager.GrantOverridePayout(new Quarmex.Game.Shop.StorePayout("driverskin-Hat-Ninja", 1));
+        var garage = f.OpenForClassic();
+        Assert.True(garage.customizeMenuDriverAlertIcon!.ActiveSelf, "the garage does not mark the new driver item");
+
+        garage.customizeDriverMenuButton!.OnClick.Invoke();
+        f.Run(3);
+        var menu = CustomizeMenu.instance!;
+        Assert.Equal(DriverCustomization.BodyPartType.Hat, menu.ActiveDriverSection);
+        var hats = Array.Find(menu.sections, s => s.sectionType == DriverCustomization.BodyPartType.Hat)!;
+        Assert.True(hats.sectionButtonAlertIcon!.ActiveSelf);
+        var tile = hats.TileOf(ninja)!;
+        Assert.True(tile.newAlertIcon!.ActiveSelf);
+        tile.setButton!.OnClick.Invoke();
+        f.Run(2);
+        Assert.False(tile.newAlertIcon.ActiveSelf);
+        Assert.False(hats.sectionButtonAlertIcon.ActiveSelf);
+        Assert.False(garage.customizeMenuDriverAlertIcon.ActiveSelf);
+        Assert.Empty(menu.alertIconItems);
+    }
+
+    [Fact]
     public void A_bought_upgrade_shakes_the_hall_as_the_tank_rises_and_again_after_it_drops()
     {
         using var f = new GarageFixture();
