@@ -309,6 +309,20 @@ public sealed partial class SpecialOfferElement
         }
     }
 
+    /// <summary>The tuning tables' default of one body part (a hand has none). The layouts dress whole figures through <see cref="SetDefaultSkins"/>.</summary>
+    public static void SetDefaultSkinItem(BodyPartType type, PlayerDriver driver)
+    {
+        var c = DriverCustomization.instance;
+        switch (type)
+        {
+            case BodyPartType.Head: driver.SetHead(c.defaultHeadType, 0); break;
+            case BodyPartType.Hair: driver.SetHair(c.defaultHairType); break;
+            case BodyPartType.FacialHair: driver.SetFacialHair(c.defaultFacialHairType); break;
+            case BodyPartType.Hat: driver.SetHat(c.defaultHatType); break;
+            case BodyPartType.Uniform: driver.SetUniform(c.defaultUniformType); break;
+        }
+    }
+
     /// <summary>The tuning tables' default head, hat, facial hair and uniform, and bald hair.</summary>
     public static void SetDefaultSkins(PlayerDriver driver)
     {

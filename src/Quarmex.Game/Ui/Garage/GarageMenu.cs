@@ -549,8 +549,12 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
             }
         }
         noBoosterText?.SetActive(shown == null);
-        if (boosterNameText != null) boosterNameText.Value = shown?.name ?? "";
-        if (boosterButtonBackground != null) boosterButtonBackground.Color = shown != null ? UIStyle.RarityColor((int)shown.rarity) : UIStyle.Locked;
+        if (shown == null) SetAllBoosterIconsOff();
+        else
+        {
+            if (boosterNameText != null) boosterNameText.Value = shown.name;
+            SetBoosterButtonColor(shown.rarity);
+        }
         var unlocked = !PlayerDataManager.IsTankLocked(tank);
         var anyNew = false;
         if (unlocked)
@@ -563,6 +567,20 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
                 if (Variables.instance.CanUpgradeBooster(b)) { canUpgrade = true; break; }
         garageBoosterUpgradeAvailableIcon?.SetActive(canUpgrade);
         tanks[tankIndex].SetTankBooster(selected);
+    }
+
+    /// <summary>The booster button's colour for a rarity: Common, Rare and Epic their own, any other the Legendary one.</summary>
+    public void SetBoosterButtonColor(Rarity rarity)
+    {
+        if (boosterButtonBackground == null) return;
+        boosterButtonBackground.Color = UIStyle.RarityColor((int)(rarity is Rarity.Common or Rarity.Rare or Rarity.Epic ? rarity : Rarity.Legendary));
+    }
+
+    /// <summary>The booster button shows no booster: no name, the locked colour.</summary>
+    public void SetAllBoosterIconsOff()
+    {
+        if (boosterNameText != null) boosterNameText.Value = "";
+        if (boosterButtonBackground != null) boosterButtonBackground.Color = UIStyle.Locked;
     }
 
     // ---- entry popups and buttons ----
