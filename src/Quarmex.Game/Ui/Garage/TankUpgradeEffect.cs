@@ -260,5 +260,5 @@ public sealed class TankUpgradeEffect : Behaviour
 
     /// <summary>Shakes the garage hall (its background's shake), when it has one.</summary>
     static void Shake(float duration, float multiplier) =>
-        MenuController.instance?.garagemenuBG?.GetComponent<CameraShake>()?.StartShake(duration, multiplier);
+        MenuController.instance?.garagemenuBG?.GetComponent<CameraShake>()?.StartShake(duration, multiplier, Rand.Cosmetic);
 }

@@ -377,8 +377,11 @@ public sealed class GarageMenuTests : IDisposable
         f.Run(30);
         var hall = MenuController.instance!.garagemenuBG!.GetComponent<CameraShake>()!;
         Assert.False(hall.IsShaking);
+        var stream = Rand.State;
         garage.BuyUpgradeWithCoins();
         f.Run(2);
+        // The shake's jitter is a look: it leaves the shared stream that seeded matches draw from where it was.
+        Assert.Equal(stream, Rand.State);
         Assert.True(hall.IsShaking, "the rise did not shake the hall");
         Assert.InRange(hall.Remaining, 0.8f, 1f);
         // The first shake ends with the rise; the second comes after the hold and the drop.
