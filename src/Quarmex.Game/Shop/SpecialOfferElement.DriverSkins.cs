@@ -144,6 +144,8 @@ public sealed partial class SpecialOfferElement
         foreach (var setup in new[] { duoSetup, singleSetup })
             if (setup != null)
                 foreach (var row in setup.rows) row?.SetActive(false);
+        // One drawn panel stands for the background, its faded glow and the flare: it takes the faded colour, which
+        // keeps the figures and the texts readable over it (the item tiles' backgrounds likewise).
         var firstColour = offerItems.Length > 0 ? Variables.GetRarityColor(offerItems[0].rarity, v.offerRarityColors) : UIStyle.Epic;
         switch (sub)
         {
