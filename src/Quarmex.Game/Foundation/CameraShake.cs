@@ -48,8 +48,11 @@ public sealed class CameraShake : Behaviour
     /// The shake routine: jitters for the duration (seconds of game time) by the multiplier, then rests. The caller
     /// starts it on an object of its own and may wait on it; <see cref="StartShake"/> starts it here.
     /// </summary>
-    public IEnumerator Shake(float duration, float multiplier)
+    public IEnumerator Shake(float duration, float multiplier, RandomSource? random = null)
     {
+        // The shared stream unless the caller names another: a menu's shake takes the cosmetic one, so a visit to a
+        // screen does not move what the next seeded match draws.
+        var r = random ?? Rand.Source;
         if (running == 0)
         {
             originalPosition = LocalPosition;
@@ -62,9 +65,9 @@ public sealed class CameraShake : Behaviour
         var timer = 0f;
         while (timer < duration)
         {
-            var rx = Rand.Range(-1f, 1f);
-            var ry = Rand.Range(-1f, 1f);
-            var rz = Rand.Range(-10f, 10f);
+            var rx = r.Range(-1f, 1f);
+            var ry = r.Range(-1f, 1f);
+            var rz = r.Range(-10f, 10f);
             var z = LocalPosition.Z;
             LocalPosition = new Vector3(originalPosition.X + rx * multiplier, originalPosition.Y + ry * multiplier, z);
             Transform.LocalRotation = originalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rz * multiplier * Mathf.Deg2Rad);
@@ -76,7 +79,8 @@ public sealed class CameraShake : Behaviour
     }
 
     /// <summary>Starts a shake on this object; none while it is inactive.</summary>
-    public Routine? StartShake(float duration, float multiplier) => IsActiveAndEnabled ? StartRoutine(Shake(duration, multiplier)) : null;
+    public Routine? StartShake(float duration, float multiplier, RandomSource? random = null) =>
+        IsActiveAndEnabled ? StartRoutine(Shake(duration, multiplier, random)) : null;
 
     /// <summary>Puts the object back at the rest pose of the last shake; nothing before any shake.</summary>
     public void ResetShake()

@@ -34,6 +34,8 @@ public sealed partial class PlayerDataManager
     public static SeasonalHoliday GetCurrentActiveSeason() => Services.RemoteManager.GetCurrentActiveSeason();
     public static int GamesThisSession;
     public static DateTime FirstOnline;
+    /// <summary>The player's first online time (kept in local time) as UTC.</summary>
+    public static DateTime FirstOnlineUTC => GameClock.ToUtc(FirstOnline);
     /// <summary>The game mode selected for the next match.</summary>
     public static GameMode selectedGameMode = GameMode.Classic;
     public static GameModeDetails gameModeInfo;

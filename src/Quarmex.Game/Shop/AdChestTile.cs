@@ -42,7 +42,8 @@ public sealed class AdChestTile : AdTile
 
     public int GemPrice => Variables.instance.GetChest(data.rarity).gemValue;
 
-    protected override void OnTap()
+    // The main button of both kinds of chest tile: a gem tile's tap goes on to its gem purchase.
+    public override void AdButton()
     {
         if (!data.adChest)
         {

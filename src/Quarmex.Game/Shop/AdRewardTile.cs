@@ -149,7 +149,7 @@ public sealed class AdRewardTile : AdTile
         freeText?.SetTerm(label);
     }
 
-    protected override void OnTap()
+    public override void AdButton()
     {
         if (adsShown < data.maxAds && AllowBuy(out _)) PlayAd();
     }

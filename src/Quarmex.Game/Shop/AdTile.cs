@@ -37,7 +37,7 @@ public abstract class AdTile : Behaviour
     protected abstract float TimerHours { get; }
 
     /// <summary>The tap of the main button.</summary>
-    protected abstract void OnTap();
+    public abstract void AdButton();
 
     /// <summary>The placement's name, the reward's name and amount reported with a watched advert's click.</summary>
     protected abstract (string reward, decimal amount) ClickReport { get; }
@@ -69,7 +69,7 @@ public abstract class AdTile : Behaviour
         if (mainButton != null)
         {
             mainButton.OnClick.RemoveAllListeners();
-            mainButton.OnClick.AddListener(OnTap);
+            mainButton.OnClick.AddListener(AdButton);
         }
         adsShown = AdCycle.GetAdsShown(Unit);
         UpdateItem(false);

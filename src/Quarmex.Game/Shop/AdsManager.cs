@@ -288,5 +288,5 @@ public sealed partial class AdsManager : Manager<AdsManager>
     /// first start is kept on the local clock and the server time is UTC: they are compared in UTC.
     /// </summary>
     static bool PastGraceTime() =>
-        BackendManager.ServerTime > GameClock.ToUtc(PlayerDataManager.FirstOnline).AddSeconds(SecondsBeforeFirstInterstitial) && PlayerDataManager.HasCompletedQuestChain();
+        BackendManager.ServerTime > PlayerDataManager.FirstOnlineUTC.AddSeconds(SecondsBeforeFirstInterstitial) && PlayerDataManager.HasCompletedQuestChain();
 }

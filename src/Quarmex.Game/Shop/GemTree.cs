@@ -241,6 +241,8 @@ public sealed partial class GemTree : Behaviour
             c => UIModuleManager.GetModule<CurrencyGemModule>()?.Tick(c, true), 1f, AnimatedCurrencyController.DefaultCanvasOrder, null);
         if (GameObject.ActiveInHierarchy) StartRoutine(RefreshGemTreeAfterClaim());
         else ToggleEffects(GemFactoryState.AfterClaim);
+        // Today's reminder is spent: the set is built again and the factory's next one falls on the next day.
+        NotificationManager.RescheduleAllNotifications();
         // The last day's claim ends the factory; the next showing offers it again.
         wasClaimedOnLastDay = !PlayerDataManager.IsGemTreeRunning();
     }

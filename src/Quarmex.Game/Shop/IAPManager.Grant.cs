@@ -138,7 +138,8 @@ public sealed partial class IAPManager
                 if (index >= 0) { PlayerDataManager.SetDriverUniformUnlockState(index, true); part = catalogue.uniforms[index]; }
                 break;
         }
-        if (part != null) CustomizeMenu.instance?.AddPartToAlertIconList(part);
+        // The customise screen is made if it was not yet, so the new item's marks wait for the player.
+        if (part != null) MenuController.GetMenu<CustomizeMenu>()?.AddPartToAlertIconList(part);
         else Log.Warning($"A purchase named the driver item \"{s}\", which does not exist; it granted nothing");
     }
 

@@ -120,9 +120,8 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
         Build();
         TransactionManager.DiscardTransactionIfAny();
         Source = source ?? "";
-        if (currency == CurrencyType.Coins) TankAnalytics.OutOfCurrencyShownCoins(PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(), Source);
-        else if (currency == CurrencyType.Gems) TankAnalytics.OutOfCurrencyShownGems(PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(), Source);
         Currency = currency;
+        RegisterAnalytics_Shown();
         Shortfall = shortfall;
         outOfCoinsHeader?.SetTerm(currency == CurrencyType.Gems ? "OutOfGems" : "OutOfCoins");
         int missing = -shortfall;
@@ -269,13 +268,23 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
     {
         if (MenuController.IsMenuActive<ShopMenu>()) MenuController.HideMenu<ShopMenu>();
         bool overPopup = MenuController.IsMenuActive<ChestPopup>() || MenuController.IsMenuActive<RevivePopup>();
-        if (!overPopup)
-        {
-            if (Currency == CurrencyType.Coins) TankAnalytics.OutOfCurrencyShopOpenedCoins(PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(), Source);
-            else TankAnalytics.OutOfCurrencyShopOpenedGems(PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(), Source);
-        }
+        if (!overPopup) RegisterAnalytics_ShopOpened();
         MenuController.GetMenu<ShopMenu>()?.ScrollToCurrency(Currency, overPopup);
         MenuController.HideMenu<OutOfCurrencyPopup>(true);
+    }
+
+    /// <summary>Reports the popup shown for a coin or gem shortfall; other currencies are not reported.</summary>
+    void RegisterAnalytics_Shown()
+    {
+        if (Currency == CurrencyType.Coins) TankAnalytics.OutOfCurrencyShownCoins(PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(), Source);
+        else if (Currency == CurrencyType.Gems) TankAnalytics.OutOfCurrencyShownGems(PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(), Source);
+    }
+
+    /// <summary>Reports the shop opened from a coin or gem shortfall; other currencies are not reported.</summary>
+    void RegisterAnalytics_ShopOpened()
+    {
+        if (Currency == CurrencyType.Coins) TankAnalytics.OutOfCurrencyShopOpenedCoins(PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(), Source);
+        else if (Currency == CurrencyType.Gems) TankAnalytics.OutOfCurrencyShopOpenedGems(PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(), Source);
     }
 
     /// <summary>The currency's name in the form the missing amount takes ("1 more Gem", "40 more Gems").</summary>

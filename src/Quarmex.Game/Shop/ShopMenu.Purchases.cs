@@ -538,7 +538,78 @@ public sealed partial class ShopMenu
         CalculateNavigationButtonsAfterReorder(false);
     }
 
-    static bool HasTile(Variables.Offer offer) => offer.offerType is not (Variables.SpecialOfferType.None or Variables.SpecialOfferType.GemFactory);
+    // The unlock-all offer sells whatever is still locked, so it is never out of date.
+    static bool HasTile(Variables.Offer offer) => offer.offerType is not (Variables.SpecialOfferType.None or Variables.SpecialOfferType.GemFactory)
+        && (offer.offerType == Variables.SpecialOfferType.UnlockAll || ValidateSpecialOfferAvailability(offer));
+
+    /// <summary>The last tank level a battle bundle's cards may fill up to.</summary>
+    public const int BattleBundleCardsUpToLevel = 19;
+
+    /// <summary>
+    /// Whether an active offer still sells the player something new; the shop shows a tile only for those. Not so:
+    /// an unlock bundle of a tank already unlocked; a battle bundle with more cards than its tank can still take up
+    /// to level 19, or whose last skin is owned; a driver offer with an item already owned; a seasonal offer with a
+    /// card of a tank already unlocked, a driver item already owned, a skin already owned (when it also holds a card
+    /// or a driver item), or a skin of a locked tank offered with driver items and no card. A bought offer passes:
+    /// its tile shows it bought.
+    /// </summary>
+    public static bool ValidateSpecialOfferAvailability(Variables.Offer offer)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        if (PlayerDataManager.IsSpecialOfferBought(offer)) return true;
+        var v = Variables.instance;
+        var tank = string.IsNullOrEmpty(offer.tankId) ? null : v.GetTank(offer.tankId);
+        var items = offer.items ?? [];
+        switch (offer.offerType)
+        {
+            case Variables.SpecialOfferType.UnlockTankBundle:
+                return tank == null || PlayerDataManager.IsTankLocked(tank);
+            case Variables.SpecialOfferType.BattleBundle:
+            {
+                if (tank == null) return true;
+                int room = v.GetTankLevelUpCardsCumulative(tank.rarity, BattleBundleCardsUpToLevel) - PlayerDataManager.GetTankCardCount(tank);
+                foreach (var item in items)
+                    if (item.type == ShopItemType.TankCard && item.itemCount > room) return false;
+                var skin = Array.FindLast(items, i => i.type == ShopItemType.TankSkin);
+                return skin == null || !SkinOwned(tank, skin.id);
+            }
+            case Variables.SpecialOfferType.DriverSkin:
+                return !Array.Exists(items, i => i.type == ShopItemType.DriverSkin && DriverItemOwned(i));
+            case Variables.SpecialOfferType.SeasonalOffer:
+            {
+                bool card = Array.Exists(items, i => i.type == ShopItemType.PremiumCard);
+                bool driver = Array.Exists(items, i => i.type == ShopItemType.DriverSkin);
+                foreach (var item in items)
+                {
+                    switch (item.type)
+                    {
+                        case ShopItemType.PremiumCard when (v.GetTank(item.id) ?? tank) is { } cardTank && !PlayerDataManager.IsTankLocked(cardTank):
+                        case ShopItemType.DriverSkin when DriverItemOwned(item):
+                            return false;
+                        case ShopItemType.TankSkin when tank != null:
+                            if ((card || driver) && SkinOwned(tank, item.id)) return false;
+                            if (driver && !card && PlayerDataManager.IsTankLocked(tank)) return false;
+                            break;
+                    }
+                }
+                return true;
+            }
+            default:
+                return true;
+        }
+    }
+
+    static bool SkinOwned(Tank tank, string skinId)
+    {
+        int n = SpecialOfferElement.SkinNumber(skinId ?? "");
+        return n >= 0 && n < tank.tankSkins.Length && !PlayerDataManager.TankSkinLocked(tank, n);
+    }
+
+    static bool DriverItemOwned(Variables.OfferItem item)
+    {
+        int index = Variables.instance.driverCustomization?.GetItemIndex(item.bodyType, item.id ?? "") ?? -1;
+        return index >= 0 && PlayerDataManager.IsDriverItemUnlocked(item.bodyType, index);
+    }
 
     /// <summary>Sets a panel's height, keeping the content's height in step while the panel is shown.</summary>
     void SetPanelHeight(RectTransform panel, float height)

@@ -144,6 +144,8 @@ public sealed partial class SpecialOfferElement
         foreach (var setup in new[] { duoSetup, singleSetup })
             if (setup != null)
                 foreach (var row in setup.rows) row?.SetActive(false);
+        // One drawn panel stands for the background, its faded glow and the flare: it takes the faded colour, which
+        // keeps the figures and the texts readable over it (the item tiles' backgrounds likewise).
         var firstColour = offerItems.Length > 0 ? Variables.GetRarityColor(offerItems[0].rarity, v.offerRarityColors) : UIStyle.Epic;
         switch (sub)
         {
@@ -306,6 +308,20 @@ public sealed partial class SpecialOfferElement
             case BodyPartType.Uniform when Enum.TryParse<BodyPartStyle>(item.id, false, out var uniform) && Enum.IsDefined(uniform):
                 driver.SetUniform(uniform);
                 break;
+        }
+    }
+
+    /// <summary>The tuning tables' default of one body part (a hand has none). The layouts dress whole figures through <see cref="SetDefaultSkins"/>.</summary>
+    public static void SetDefaultSkinItem(BodyPartType type, PlayerDriver driver)
+    {
+        var c = DriverCustomization.instance;
+        switch (type)
+        {
+            case BodyPartType.Head: driver.SetHead(c.defaultHeadType, 0); break;
+            case BodyPartType.Hair: driver.SetHair(c.defaultHairType); break;
+            case BodyPartType.FacialHair: driver.SetFacialHair(c.defaultFacialHairType); break;
+            case BodyPartType.Hat: driver.SetHat(c.defaultHatType); break;
+            case BodyPartType.Uniform: driver.SetUniform(c.defaultUniformType); break;
         }
     }
 

@@ -1,3 +1,4 @@
+using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 
@@ -24,7 +25,7 @@ public sealed class KongAnimationEventReceiver : Behaviour
         AudioMap.PlayOnceAt("kongChargedSmash", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0f, 0.5f);
         if (kongParent.activeChargedParticleSystem.IsAlive()) kongParent.activeChargedParticleSystem.GameObject.SetActive(false);
         kongParent.KongGarageSmashParticles();
-        CameraShake.Current?.StartShake(0.2f, 0.3f);
+        CameraShake.Current?.StartShake(0.2f, 0.3f, Rand.Cosmetic);
         kongParent.specialChargeAmount = 0f;
         kongParent.StartRoutine(kongParent.ChargeFillLerp(0.5f, 1f, 0f, true, false, true));
     }

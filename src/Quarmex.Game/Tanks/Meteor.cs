@@ -143,7 +143,7 @@ public sealed class Meteor : Behaviour
         {
             if (other.GetComponent<ImmortalGarageFloor>() == null) return false;
             Burst();
-            CameraShake.Current?.StartShake(0.15f, 0.15f);
+            CameraShake.Current?.StartShake(0.15f, 0.15f, Rand.Cosmetic);
             return true;
         }
         if (other.GameObject.Layer != LayerMask.NameToLayer("Ground"))

@@ -204,7 +204,7 @@ public partial class Walker
             Destroy(blast, 2f);
         }
         explosionTimer = Rand.Range(krakenSpecialRandomMin, krakenSpecialRandomMax);
-        CameraShake.Current?.StartShake(explosionTimer * 1.25f, 0.15f);
+        CameraShake.Current?.StartShake(explosionTimer * 1.25f, 0.15f, Rand.Cosmetic);
     }
 
     /// <summary>

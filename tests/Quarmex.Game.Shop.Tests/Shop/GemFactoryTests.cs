@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
+using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 
@@ -77,6 +78,27 @@ public sealed class GemFactoryTests : IDisposable
         view = OpenFactory();
         Assert.True(Ready(view));
         Assert.Equal("Day 2", view.dayText!.DisplayedText);
+    }
+
+    [Fact]
+    public void AClaimSchedulesTheRemindersAgain()
+    {
+        var notifications = new Quarmex.Engine.Platform.Fakes.FakeNotifications();
+        Quarmex.Engine.Platform.Platform.Notifications = notifications;
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        var reminders = new GameObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
+        reminders.InitializeOnStart = false;
+        reminders.Initialize();
+        At(Today.AddHours(7));
+        PlayerDataManager.StartGemTree();
+        var view = OpenFactory();
+        // Today's reminder, due at 9: spent by a claim at 7, so the set is built again from the claimed factory.
+        var spent = notifications.Schedule(new Quarmex.Engine.Platform.LocalNotification { Title = "old", IntentData = "gemFactoryStart", FireTimeUtc = GameClock.ToUtc(Today.AddHours(9)) });
+        scene.Run(3);
+        Assert.DoesNotContain(spent, notifications.Cancelled);
+        view.claimButton!.OnClick.Invoke();
+        scene.Run(3);
+        Assert.Contains(spent, notifications.Cancelled);
     }
 
     [Fact]

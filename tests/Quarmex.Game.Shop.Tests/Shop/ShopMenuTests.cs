@@ -35,6 +35,38 @@ public sealed class ShopMenuTests : IDisposable
     }
 
     [Fact]
+    public void AnOfferThatWouldSellWhatThePlayerHasShowsNoTile()
+    {
+        var table = Variables.instance.newOffers;
+        int unlock = Array.FindIndex(table, o => o.offerType == Variables.SpecialOfferType.UnlockTankBundle && Variables.instance.GetTank(o.tankId ?? "") != null);
+        int battle = Array.FindIndex(table, o => o.offerType == Variables.SpecialOfferType.BattleBundle && Variables.instance.GetTank(o.tankId ?? "") != null
+            && Array.Exists(o.items, i => i.type == ShopItemType.TankSkin));
+        Assert.True(unlock >= 0 && battle >= 0, "the offer table has no unlock bundle or no battle bundle with a skin");
+        var unlockTank = Variables.instance.GetTank(table[unlock].tankId ?? "")!;
+        var battleTank = Variables.instance.GetTank(table[battle].tankId ?? "")!;
+        int skin = SpecialOfferElement.SkinNumber(Array.FindLast(table[battle].items, i => i.type == ShopItemType.TankSkin)!.id);
+        TankPrefs.SetInt(SaveKeys.TankCards(battleTank.id), 1);
+        long end = Utc.TimestampNow + 3600;
+        SpecialOfferManager.PersistActiveOffers([new(unlock, end, 1), new(battle, end, 1)]);
+
+        string[] Shown()
+        {
+            MenuController.HideMenu<ShopMenu>();
+            scene.Run(2);
+            var shop = scene.Open();
+            return shop.specialOfferElements.Where(t => t.GameObject.ActiveSelf).Select(t => t._specialOffer!.id).ToArray();
+        }
+
+        Assert.Equal([table[unlock].id, table[battle].id], Shown());
+        // The unlock bundle's tank is unlocked and the bundle's skin owned: neither offer sells anything new.
+        TankPrefs.SetInt(SaveKeys.TankCards(unlockTank.id), 1);
+        PlayerDataManager.UnlockTankSkin(battleTank, skin, false);
+        Assert.Empty(Shown());
+        Assert.False(ShopMenu.ValidateSpecialOfferAvailability(table[unlock]));
+        Assert.False(ShopMenu.ValidateSpecialOfferAvailability(table[battle]));
+    }
+
+    [Fact]
     public void TheSpecialOfferSectionShowsATileForEachActiveOfferWithALayoutAndHidesWithoutOne()
     {
         long end = Utc.TimestampNow + 3600;

@@ -36,6 +36,34 @@ public sealed class ShopPurchaseTests : IDisposable
     }
 
     [Fact]
+    public void OnlyCoinAndGemShortfallsReportThePopupAndTheShopItOpens()
+    {
+        // Every currency a price can be paid in (event tickets are spent through their own event screens).
+        foreach (var currency in Enum.GetValues<CurrencyType>().Where(Payable))
+        {
+            scene.Data.Analytics.Events.Clear();
+            TransactionManager.StartNewTransaction(TransactionType.Shop, TransactionSubType.Chests, "Rare");
+            Assert.False(ShopMenu.TryPurchase(PlayerDataManager.GetCurrency(currency) + 5, currency, () => { }));
+            var popup = OutOfCurrencyPopup.instance!;
+            Assert.Equal(currency, popup.Currency);
+            popup.okButton!.OnClick.Invoke();
+            scene.Run(2);
+            var name = currency.ToString().ToLowerInvariant();
+            bool reported = currency is CurrencyType.Coins or CurrencyType.Gems;
+            var events = scene.Data.Analytics.Events.Select(e => e.Name).Where(n => n.StartsWith("outofcurrency_", StringComparison.Ordinal)).ToList();
+            Assert.Equal(reported ? ["outofcurrency_show_" + name, "outofcurrency_shop_" + name] : [], events);
+            MenuController.HideMenu<ShopMenu>();
+            scene.Run(2);
+        }
+    }
+
+    static bool Payable(CurrencyType currency)
+    {
+        try { PlayerDataManager.GetCurrency(currency); return true; }
+        catch (NotImplementedException) { return false; }
+    }
+
+    [Fact]
     public void ClosingTheShopDuringAGemPurchaseGivesTheBackKeyAndExitBack()
     {
         var shop = scene.Open();

@@ -37,7 +37,8 @@ public sealed partial class CustomizeMenu
     public int _headColorIndex, _hairColorIndex, _facialHairColorIndex;
     Color _currentHairColor = Color.White, _currentFacialHairColor = Color.White;
     BodyPartType _activeDriverSection = BodyPartType.Hand;
-    bool currentHatToggle = true, headHatToggle = true, hairHatToggle = true, facialHairHatToggle = true, uniformHatToggle = true;
+    // The hair list starts with the hat off, so the hair being chosen can be seen; the other lists start with it on.
+    bool currentHatToggle = true, headHatToggle = true, hairHatToggle, facialHairHatToggle = true, uniformHatToggle = true;
     float flashLeft;
 
     static DriverCustomization Catalogue => DriverCustomization.instance;
@@ -532,13 +533,18 @@ public sealed partial class CustomizeMenu
     {
         SectionOf(part.type)?.ToggleSectionAlertIcon(true);
         driverSectionButtonAlertIcon?.SetActive(true);
+        GarageMenu.instance?.customizeMenuDriverAlertIcon?.SetActive(true);
         if (!alertIconItems.Contains(part)) alertIconItems.Add(part);
     }
 
     public void RemovePartFromAlertIconList(BodyPart part)
     {
         if (!alertIconItems.Remove(part)) return;
-        if (alertIconItems.Count == 0) driverSectionButtonAlertIcon?.SetActive(false);
+        if (alertIconItems.Count == 0)
+        {
+            driverSectionButtonAlertIcon?.SetActive(false);
+            GarageMenu.instance?.customizeMenuDriverAlertIcon?.SetActive(false);
+        }
         if (!alertIconItems.Exists(p => p.type == part.type)) SectionOf(part.type)?.ToggleSectionAlertIcon(false);
     }
 

@@ -123,6 +123,12 @@ public sealed partial class CustomizeMenu
         SetShown(unavailableButton, false);
         SetShown(unlockSkinButton, false);
         driverElementContainer.SetActive(false);
+        // Items handed out before the screen was first built show their marks now.
+        foreach (var part in alertIconItems)
+        {
+            driverSectionButtonAlertIcon?.SetActive(true);
+            SectionOf(part.type)?.ToggleSectionAlertIcon(true);
+        }
     }
 
     // Small pictures of the screen's own: the dice's face, a tick, the "none" sign.

@@ -81,6 +81,8 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
         // The VIP hat and uniform are the player's from the first visit on.
         PlayerDataManager.SetVIPDriverItemUnlockState(true);
         CameraShake.Current?.ResetShake();
+        // Both sections draw their tank and driver on this menu's own stage, so the garage camera keeps what it draws
+        // and where it stands: there is no camera place to remember and give back on hiding.
         Garage?.SnapCameraToTarget();
     }
 
@@ -217,6 +219,8 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
         tankSkinInteger = skin;
         if (skin < 0 || skin >= currentTank.tankSkins.Length) return;
         bool locked = PlayerDataManager.TankSkinLocked(currentTank, skin);
+        // A seasonal skin out of its season keeps only its unavailable button: showing the unlock button as well
+        // would sell what the seasonal rule refuses.
         if (!locked || !IsTankSkinPurchaseableNow(garageIndex, skin)) SetShown(unlockSkinButton, false);
         else SetShown(unlockSkinButton, !PlayerDataManager.IsTankLocked(currentTank));
         SetPriceText(currentTank.tankSkins[skin].price);

@@ -58,7 +58,9 @@ public sealed partial class GarageMenu
                 var b = questButtons[i];
                 if (b == null) continue;
                 if (b.TargetGraphic != null && i < questButtonColors.Length) b.TargetGraphic.Color = questButtonColors[i];
-                // A held-back button gets its own action back (the customise buttons are bound afresh anyway).
+                // A held-back button gets its own look and action back: left with the locked notice, a button dimmed
+                // earlier in the session would stay locked after the chain is done (the customise buttons are bound
+                // afresh anyway).
                 if (i < questButtonActions.Length) Rebind(b, questButtonActions[i]);
             }
             for (var i = 0; i < questDarkImages.Length; i++)
@@ -112,7 +114,7 @@ public sealed partial class GarageMenu
             var spots = Showroom?.seasonalCollectiblePositions ?? [];
             if (spots.Length == 0) return;
             var spot = spots[Rand.Range(0, spots.Length)];
-            SeasonalCollectible = MakeCollectible(RemoteManager.GetCurrentActiveSeason(), spot);
+            SeasonalCollectible = MakeCollectible(PlayerDataManager.GetCurrentActiveSeason(), spot);
         }
         SeasonalCollectible!.SetActive(true);
     }

@@ -76,7 +76,8 @@ public sealed partial class GarageMenu
         var driver = bottom.Button("Customize Driver", term: "GarageDriver", color: UIStyle.Epic, anchor: Anchor.Right, x: -760, y: -65, width: 250, height: 100, textSize: 38);
         customizeDriverMenuButton = driver.Get<Button>();
         customizeMenuDriverAlertIcon = Mark(driver, "Driver Alert", "!", UIStyle.Danger);
-        customizeMenuDriverAlertIcon.SetActive(false);
+        // Driver items handed out before the garage was first shown keep their mark here too.
+        customizeMenuDriverAlertIcon.SetActive(CustomizeMenu.instance is { alertIconItems.Count: > 0 });
 
         RegisterQuestButtons((customizeTankMenuButton, OpenTankCustomize), (customizeDriverMenuButton, OpenDriverCustomize));
 

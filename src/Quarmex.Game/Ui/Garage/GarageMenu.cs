@@ -413,6 +413,8 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     {
         if (zooming) yield break;
         zooming = true;
+        // Only the camera's size changes: the hall is the world the models stand in and reaches past the view at
+        // either size, so it is not scaled with the zoom (scaling it would slide the bays from under the tanks).
         if (!skipLerp && garageCamera != null)
         {
             var i = 0f;
@@ -552,8 +554,12 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
             }
         }
         noBoosterText?.SetActive(shown == null);
-        if (boosterNameText != null) boosterNameText.Value = shown?.name ?? "";
-        if (boosterButtonBackground != null) boosterButtonBackground.Color = shown != null ? UIStyle.RarityColor((int)shown.rarity) : UIStyle.Locked;
+        if (shown == null) SetAllBoosterIconsOff();
+        else
+        {
+            if (boosterNameText != null) boosterNameText.Value = shown.name;
+            SetBoosterButtonColor(shown.rarity);
+        }
         var unlocked = !PlayerDataManager.IsTankLocked(tank);
         var anyNew = false;
         if (unlocked)
@@ -566,6 +572,20 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
                 if (Variables.instance.CanUpgradeBooster(b)) { canUpgrade = true; break; }
         garageBoosterUpgradeAvailableIcon?.SetActive(canUpgrade);
         tanks[tankIndex].SetTankBooster(selected);
+    }
+
+    /// <summary>The booster button's colour for a rarity: Common, Rare and Epic their own, any other the Legendary one.</summary>
+    public void SetBoosterButtonColor(Rarity rarity)
+    {
+        if (boosterButtonBackground == null) return;
+        boosterButtonBackground.Color = UIStyle.RarityColor((int)(rarity is Rarity.Common or Rarity.Rare or Rarity.Epic ? rarity : Rarity.Legendary));
+    }
+
+    /// <summary>The booster button shows no booster: no name, the locked colour.</summary>
+    public void SetAllBoosterIconsOff()
+    {
+        if (boosterNameText != null) boosterNameText.Value = "";
+        if (boosterButtonBackground != null) boosterButtonBackground.Color = UIStyle.Locked;
     }
 
     // ---- entry popups and buttons ----
@@ -722,6 +742,11 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         {
             case GameMode.Arena: PlayerDataManager.ArenaMultiplayerAICount = 1; break;
             case GameMode.Arena2v2: PlayerDataManager.ArenaMultiplayerAICount = 3; break;
+            case GameMode.Commander when PlayerDataManager.CommanderMatchData != null:
+                // A Commander opponent already in hand gets both hands drawn afresh from what the garage now holds.
+                PlayerDataManager.GetFullUnlockedItemsList();
+                if (!PlayerDataManager.SetupCommanderTankLists()) PlayerDataManager.CommanderMatchData = null;
+                break;
             case GameMode.BossRush: PlayerDataManager.SetNextBossRushFree(false); break;
         }
         var ignition = AudioMap.PlayClipAt(AudioMap.instance, "tankIgnition", Vector3.Zero, AudioMap.instance?.uiMixerGroup, 0f);
@@ -760,6 +785,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
                 mode.OutOfPlayCurrency();
                 return;
             }
+            // Reported once the match is sure to load: a stale event or a refused cost starts no match to report.
             TankAnalytics.Play(LevelName(selected), selectedTank.name);
         }
         MenuController.HideMenu<MainMenu>(true, true);

@@ -292,6 +292,7 @@ public sealed partial class MenuTankContainerController : Behaviour
     }
 
     /// <summary>The showpieces some bodies run on their own hold no handle here: each model ends its own, and the tank shown last stops its muzzle effect.</summary>
+    // Every model, not only the one shown last: a neighbour passed during a drag may still be running its showcase.
     void InterruptOwnGarageRoutines()
     {
         foreach (var shown in tanks)
@@ -366,6 +367,8 @@ public sealed partial class MenuTankContainerController : Behaviour
         tank.ReloadTime = (tank.BulletDef?.maxTime ?? 0f) + 1f;
     }
 
+    // No tail in the roster has a drawn-back pose, so the tail is not told to draw back around the special here (nor
+    // when the demonstrations stop): the poison tank has no tail and the Scorpion's tail swings by its own trigger.
     IEnumerator SpecialShoot(TankContainer tank)
     {
         yield return new WaitForSeconds(0.3f);

@@ -258,11 +258,7 @@ public sealed class TankUpgradeEffect : Behaviour
         tc.Transform.Position = new Vector3(resting, 0f);
     }
 
-    /// <summary>Shakes the garage camera (it stands in for the garage background's shake).</summary>
-    static void Shake(float duration, float multiplier)
-    {
-        var cam = MenuController.instance?.garageCamera;
-        if (cam == null || !cam.ActiveInHierarchy) return;
-        cam.Transform.DOShakePosition(duration, multiplier * 10f, 20).SetUpdate(true);
-    }
+    /// <summary>Shakes the garage hall (its background's shake), when it has one.</summary>
+    static void Shake(float duration, float multiplier) =>
+        MenuController.instance?.garagemenuBG?.GetComponent<CameraShake>()?.StartShake(duration, multiplier, Rand.Cosmetic);
 }

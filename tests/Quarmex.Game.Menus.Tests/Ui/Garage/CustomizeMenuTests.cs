@@ -172,6 +172,31 @@ public sealed class CustomizeMenuTests : IDisposable
         Assert.Equal(Vector2.Zero, hats.Velocity);
     }
 
+    [Fact]
+    public void The_hair_list_opens_with_the_hat_off_and_the_other_lists_with_it_on()
+    {
+        PlayerDataManager.SetVIPDriverItemUnlockState(true);
+        PlayerDataManager.SetDriverSelectedHat(C.GetHatIndex(BodyPartStyle.VIP));
+        var menu = OpenDriver();
+        Assert.True(menu.driver!.HatVisible);
+        Tap(menu.hairSectionButton!);
+        Assert.False(menu.driver.HatVisible, "the hat hides the hair being chosen");
+        Assert.True(menu.showHatToggle!.GameObject.ActiveSelf);
+        Assert.False(menu.showHatToggle.IsOn);
+        foreach (var tab in new[] { menu.headSectionButton!, menu.facialHairSectionButton!, menu.bodySectionButton! })
+        {
+            Tap(tab);
+            Assert.True(menu.driver.HatVisible, $"{menu.ActiveDriverSection} opened with the hat off");
+            Assert.True(menu.showHatToggle.IsOn);
+        }
+        // The hair list remembers the player's own choice.
+        Tap(menu.hairSectionButton!);
+        menu.showHatToggle.IsOn = true;
+        Tap(menu.headSectionButton!);
+        Tap(menu.hairSectionButton!);
+        Assert.True(menu.driver.HatVisible);
+    }
+
     void Tap(Quarmex.Engine.UI.Button tab)
     {
         tab.OnClick.Invoke();

@@ -165,6 +165,42 @@ public sealed class GarageMenuTests : IDisposable
         Assert.True(TankGame.Running);
     }
 
+    [Fact]
+    public void A_Commander_opponent_in_hand_is_dealt_against_the_tanks_the_garage_holds_when_play_is_pressed()
+    {
+        using var f = new GarageFixture();
+        var v = Variables.instance;
+        GarageFixture.Own(0, 0, 1);
+        var garage = f.OpenForClassic();
+        // Owned in the garage after the opponent arrived: the hand must know it.
+        var late = GarageFixture.Own(1, 3, 0);
+        var all = new string('1', v.tanks.Length);
+        var opponent = new CommanderChallenge
+        {
+            name = "Opponent",
+            availableTanks = all,
+            tankLevels = string.Join(",", Enumerable.Repeat("1", v.tanks.Length)),
+            tankSkins = new string('0', v.tanks.Length),
+        };
+        var data = new CommanderMatchData { commanderPayload = opponent };
+        PlayerDataManager.CommanderMatchData = data;
+        PlayerDataManager.CommanderPlayerTanks = ["", "", ""];
+        PlayerDataManager.selectedGameMode = GameMode.Commander;
+        try
+        {
+            garage.Play();
+            Assert.Same(data, PlayerDataManager.CommanderMatchData);
+            var lateIndex = Array.IndexOf(v.tanks, late);
+            Assert.Contains(lateIndex, data.playerTanks);
+            Assert.Equal('1', PlayerDataManager.CommanderPlayerTanks[0][lateIndex]);
+        }
+        finally
+        {
+            PlayerDataManager.CommanderMatchData = null;
+            PlayerDataManager.CommanderPlayerTanks = ["", "", ""];
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -302,6 +338,57 @@ public sealed class GarageMenuTests : IDisposable
         garage.StartRoutine(garage.CameraZoomRoutine(3f, 9f, 0.1f, true, false));
         Assert.True(f.RunUntil(() => !garage.zooming, 2f));
         Assert.Equal(6f, camera.OrthographicSize, 3);
+    }
+
+    [Fact]
+    public void A_driver_item_from_a_purchase_marks_the_garage_driver_button_until_the_item_is_seen()
+    {
+        using var f = new GarageFixture();
+        GarageFixture.Own(0, 0, 1);
+        var catalogue = Variables.instance.driverCustomization!;
+        int ninja = catalogue.GetHatIndex(DriverCustomization.BodyPartStyle.Ninja);
+        Quarmex.Game.Shop.IAPManager.GrantOverridePayout(new Quarmex.Game.Shop.StorePayout("driverskin-Hat-Ninja", 1));
+        var garage = f.OpenForClassic();
+        Assert.True(garage.customizeMenuDriverAlertIcon!.ActiveSelf, "the garage does not mark the new driver item");
+
+        garage.customizeDriverMenuButton!.OnClick.Invoke();
+        f.Run(3);
+        var menu = CustomizeMenu.instance!;
+        Assert.Equal(DriverCustomization.BodyPartType.Hat, menu.ActiveDriverSection);
+        var hats = Array.Find(menu.sections, s => s.sectionType == DriverCustomization.BodyPartType.Hat)!;
+        Assert.True(hats.sectionButtonAlertIcon!.ActiveSelf);
+        var tile = hats.TileOf(ninja)!;
+        Assert.True(tile.newAlertIcon!.ActiveSelf);
+        tile.setButton!.OnClick.Invoke();
+        f.Run(2);
+        Assert.False(tile.newAlertIcon.ActiveSelf);
+        Assert.False(hats.sectionButtonAlertIcon.ActiveSelf);
+        Assert.False(garage.customizeMenuDriverAlertIcon.ActiveSelf);
+        Assert.Empty(menu.alertIconItems);
+    }
+
+    [Fact]
+    public void A_bought_upgrade_shakes_the_hall_as_the_tank_rises_and_again_after_it_drops()
+    {
+        using var f = new GarageFixture();
+        GarageFixture.Own(0, 1, 40);
+        TankPrefs.SetInt(SaveKeys.Coins, 50_000);
+        var garage = f.OpenForClassic();
+        f.Run(30);
+        var hall = MenuController.instance!.garagemenuBG!.GetComponent<CameraShake>()!;
+        Assert.False(hall.IsShaking);
+        var stream = Rand.State;
+        garage.BuyUpgradeWithCoins();
+        f.Run(2);
+        // The shake's jitter is a look: it leaves the shared stream that seeded matches draw from where it was.
+        Assert.Equal(stream, Rand.State);
+        Assert.True(hall.IsShaking, "the rise did not shake the hall");
+        Assert.InRange(hall.Remaining, 0.8f, 1f);
+        // The first shake ends with the rise; the second comes after the hold and the drop.
+        Assert.True(f.RunUntil(() => !hall.IsShaking, 1.5f), "the first shake did not end");
+        Assert.True(f.RunUntil(() => hall.IsShaking, 1.5f), "the drop did not shake the hall");
+        Assert.InRange(hall.Remaining, 0.2f, 0.3f);
+        Assert.True(f.RunUntil(() => !hall.IsShaking, 1f));
     }
 
     [Fact]
