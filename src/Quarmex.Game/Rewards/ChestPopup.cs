@@ -69,13 +69,20 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
     static void DoNothing() { }
 
     // The lobby stays under the popup: the stage covers the whole screen, and the lobby is there again, with its
-    // modules, when the last chest closes. A tile carries no double-reward badge of its own: the VIP banner over the
-    // tiles and the doubling's second roll say it, so there is nothing to show or hide per tile on enter and leave.
+    // modules, when the last chest closes.
     protected override void OnEnter()
     {
+        ShowDoubleBadges(true);
         ignoreInputThisFrame = true;
         openAnotherPressed = false;
         waitingForAdvert = false;
+    }
+
+    protected override void OnLeave() => ShowDoubleBadges(false);
+
+    void ShowDoubleBadges(bool show)
+    {
+        foreach (var e in elements) if (e.IsAlive()) e.ShowDoubleBadge(show);
     }
 
     protected override void OnDisable()
@@ -391,6 +398,8 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
         if (!newCards.TryPop(out var next)) return;
         rewardingDone = false;
         next.tile.ShowRevealedTank(next.tank.name);
+        ShowDoubleBadges(false);
+        if (newCards.Count == 0 && PlayerDataManager.IsTutorialComplete()) MenuController.backButtonOverrideAction = null;
         var reveal = MenuController.ShowMenu<NewCardPopup>();
         if (reveal != null) reveal.Init(next.tank, false);
         else OnNewCardRewarded();
@@ -400,6 +409,7 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
     public void OnNewCardRewarded()
     {
         if (phase == Phase.Idle) return;
+        ShowDoubleBadges(true);
         rewardingDone = true;
         UpdateBackKey();
     }
