@@ -67,7 +67,7 @@ public sealed class CardElement : Behaviour
     bool doubled;
 
     /// <summary>Shows or hides the double-reward badge of a tile the doubling has reached (a screen over the tiles hides it meanwhile).</summary>
-    public void ShowDoubleBadge(bool show) => SetActive(doubleCardContainer, show && doubled);
+    public void ShowDoubleBadge(bool show) => SetActive(doubleCardContainer, show && doubled && !teaserShown);
 
     // A new tank's tile keeps its teaser (no card count) through the doubling until the tank is revealed.
     bool teaserShown;
@@ -77,7 +77,8 @@ public sealed class CardElement : Behaviour
     {
         Fill(item, item.count / 2, item.count, true, true);
         doubled = true;
-        SetActive(doubleCardContainer, true);
+        // A new tank's tile is still turned over: its badge shows once the tank is revealed.
+        SetActive(doubleCardContainer, !teaserShown);
         poppingText = item.type is ShopItemType.Coin or ShopItemType.Gem ? footerText : stackSizeText;
         popTime = 0f;
         ShowPop();
@@ -229,6 +230,7 @@ public sealed class CardElement : Behaviour
     public void ShowRevealedTank(string name)
     {
         teaserShown = false;
+        SetActive(doubleCardContainer, doubled);
         SetActive(teaserContainer, false);
         SetActive(cardCountContainer, true);
         if (nameText != null) nameText.GameObject.SetActive(true);

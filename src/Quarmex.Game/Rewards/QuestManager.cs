@@ -52,6 +52,8 @@ public sealed class QuestManager : Manager<QuestManager>
     /// <summary>Brings the saved quests up to date (chain batch, auto-completions, daily batch) and rebuilds list and listeners.</summary>
     public static void RefreshQuests() => RefreshQuests(GameClock.UtcNow);
 
+    // A refresh comes from the lobby's entry or from the quest menu's own entry, which builds its rows after it: so a
+    // new chain batch needs no second activation of the menu, and a new day's batch no closing of it.
     public static void RefreshQuests(DateTime serverTime)
     {
         // A new day's quests are saved one by one as they are made: one write for the lot.
