@@ -214,6 +214,9 @@ public sealed partial class BackendManager
     public static void FetchSaveGame(Action<FetchSaveGameResponse>? callback) =>
         SendRequest(new FetchSaveGameRequest(), new FetchSaveGameResponse(), callback);
 
+    // The cloud-backup choice (keep the local save or take the cloud's) has no waiting routine here: nothing in the
+    // game asks for it, so no routine would ever start; its popup (CloudBackupPopup) stands ready for a caller.
+
     /// <summary>Once every consent was asked and no load runs, restores the cloud copy over the local save and says so.</summary>
     public IEnumerator ReloadAccountFromCloudSave()
     {

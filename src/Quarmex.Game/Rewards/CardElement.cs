@@ -22,9 +22,12 @@ public sealed class CardElement : Behaviour
     /// <summary>The tank of a tank card, drawn over the picture panel; empty on other tiles.</summary>
     public VectorPicture? tankPicture;
     public Text? levelText, cardCountText, stackSizeText, footerText, nameText;
-    Ui.Framework.CurrencyIcon? currencyPicture;
     public Image? cardCountFillImage;
     public GameObject? cardCountContainer, newTextContainer, newBorderContainer, teaserContainer, upgradeArrow;
+    /// <summary>The VIP double-reward badge, shown from the doubling on.</summary>
+    public GameObject? doubleCardContainer;
+    /// <summary>The coins or gems picture: a small, a middle and a big pile.</summary>
+    public readonly GameObject[] currencyPiles = new GameObject[3];
 
     /// <summary>The count the tile was last filled with.</summary>
     public int stackSize;
@@ -34,6 +37,12 @@ public sealed class CardElement : Behaviour
     CardCountRoll roll;
     int lastShown = int.MinValue;
     bool built;
+    // An animated roll ticks at every value below the next level (and past it when asked); a filled tile is silent.
+    bool ticking, tickOverLevel;
+    // The amount that grew with the doubling pops from 1.4 back to 1.
+    Text? poppingText;
+    float popTime = -1f;
+    public const float PopTime = 0.4f;
 
     public static readonly Color CardCountBlue = UIStyle.Info, CardCountGreen = UIStyle.Go, CardCountRed = UIStyle.Danger;
 
@@ -50,14 +59,38 @@ public sealed class CardElement : Behaviour
     public void SetValues(ShopItem item, bool animateRoll, bool deductCount, bool vip)
     {
         teaserShown = false;
+        doubled = false;
+        SetActive(doubleCardContainer, false);
         Fill(item, 0, vip ? item.count / 2 : item.count, animateRoll, deductCount);
     }
+
+    bool doubled;
+
+    /// <summary>Shows or hides the double-reward badge of a tile the doubling has reached (a screen over the tiles hides it meanwhile).</summary>
+    public void ShowDoubleBadge(bool show) => SetActive(doubleCardContainer, show && doubled && !teaserShown);
 
     // A new tank's tile keeps its teaser (no card count) through the doubling until the tank is revealed.
     bool teaserShown;
 
     /// <summary>The doubling's second half: the count rolls on from half to the full count of the item.</summary>
-    public void SetDoubleValues(ShopItem item) => Fill(item, item.count / 2, item.count, true, true);
+    public void SetDoubleValues(ShopItem item)
+    {
+        Fill(item, item.count / 2, item.count, true, true);
+        doubled = true;
+        // A new tank's tile is still turned over: its badge shows once the tank is revealed.
+        SetActive(doubleCardContainer, !teaserShown);
+        poppingText = item.type is ShopItemType.Coin or ShopItemType.Gem ? footerText : stackSizeText;
+        popTime = 0f;
+        ShowPop();
+    }
+
+    /// <summary>The pile's size the tile shows for its coins or gems (0 small, 1 middle, 2 big); -1 on a card.</summary>
+    public int CurrencyPileSize => Array.FindIndex(currencyPiles, p => p is { ActiveSelf: true });
+
+    // Coins by the chest's rarity; gems by their whole count, whatever half the text shows.
+    static int PileSize(ShopItem item) => item.type == ShopItemType.Coin
+        ? item.rarity switch { Rarity.Epic => 2, Rarity.Rare => 1, _ => 0 }
+        : item.count <= 2 ? 0 : item.count == 3 ? 1 : 2;
 
     // shownBefore cards of the item are already on the tile; it rolls on to shown. With the deduction the roll starts
     // from what the player held before the whole reward (the store already holds all of it).
@@ -73,7 +106,8 @@ public sealed class CardElement : Behaviour
         var v = Variables.instance;
         tankPicture?.Clear();
         SetActive(boosterPicture?.GameObject, item.type == ShopItemType.BoosterCard);
-        SetActive(currencyPicture?.GameObject, item.type is ShopItemType.Coin or ShopItemType.Gem);
+        int pile = item.type is ShopItemType.Coin or ShopItemType.Gem ? PileSize(item) : -1;
+        for (int i = 0; i < currencyPiles.Length; i++) SetActive(currencyPiles[i], i == pile);
         // Only a card has a level: a coin or gem tile shows no empty level badge.
         SetActive(levelText?.Transform.Parent?.GameObject, item.type is ShopItemType.TankCard or ShopItemType.BoosterCard);
         switch (item.type)
@@ -82,13 +116,15 @@ public sealed class CardElement : Behaviour
             case ShopItemType.Gem:
                 Paint(item.type == ShopItemType.Coin ? UIStyle.CoinGold : UIStyle.GemCyan, "");
                 // The coin or gem itself in the frame, the amount under it.
-                if (currencyPicture != null) currencyPicture.Kind = item.type == ShopItemType.Coin ? Ui.Framework.CurrencyIconKind.Coin : Ui.Framework.CurrencyIconKind.Gem;
+                foreach (var icon in currencyPiles[pile].GetComponentsInChildren<Ui.Framework.CurrencyIcon>())
+                    icon.Kind = item.type == ShopItemType.Coin ? Ui.Framework.CurrencyIconKind.Coin : Ui.Framework.CurrencyIconKind.Gem;
                 SetActive(cardCountContainer, false);
                 SetText(footerText, shown.ToString(CultureInfo.InvariantCulture));
                 SetText(stackSizeText, "");
                 SetText(levelText, "");
                 SetText(nameText, Localization.Get(item.type == ShopItemType.Coin ? "Coins" : "Gems"));
                 roll = default;
+                ticking = false;
                 break;
             case ShopItemType.TankCard:
             {
@@ -101,6 +137,7 @@ public sealed class CardElement : Behaviour
                 int from = v.GetTankLevelUpCardsCumulative(item.rarity, level - 1);
                 int to = v.GetTankLevelUpCardsCumulative(item.rarity, level);
                 StartRoll(shown - shownBefore, deductCount ? cards - notYetShown : cards, from, to, level + 1 >= v.tankLevelMinMax.max, deductCount, animateRoll, level);
+                lastTankLevel = level >= v.tankLevelMinMax.max;
                 SetNew(item.isNew);
                 break;
             }
@@ -111,6 +148,7 @@ public sealed class CardElement : Behaviour
                 if (boosterPicture != null) boosterPicture.kind = b.type;
                 SetText(nameText, Localization.Get(b.type.ToString()));
                 StartRoll(shown - shownBefore, deductCount ? b.Count - notYetShown : b.Count, b.ThisLevelCount, b.NextLevelCount, b.MaxLevel, deductCount, animateRoll, b.Level);
+                atMaxLevel = b.MaxLevel;
                 SetNew(deductCount && b.Count - item.count <= 0);
                 break;
             }
@@ -123,8 +161,14 @@ public sealed class CardElement : Behaviour
         ShowRoll();
     }
 
+    // A booster at its last level: the bar stands full in red and reads "Max". A tank at its last level fills red, without the arrow.
+    bool atMaxLevel, lastTankLevel;
+
     void StartRoll(int amount, int current, int from, int to, bool nextIsMax, bool deduct, bool animate, int level)
     {
+        atMaxLevel = lastTankLevel = false;
+        ticking = animate;
+        tickOverLevel = false;
         SetActive(cardCountContainer, !teaserShown);
         SetText(levelText, (level + 1).ToString(CultureInfo.InvariantCulture));
         roll = CardCountRoll.Start(amount, current, from, to, nextIsMax, deduct, RollTime);
@@ -155,6 +199,10 @@ public sealed class CardElement : Behaviour
         SetText(levelText, (level + 1).ToString(CultureInfo.InvariantCulture));
         roll = CardCountRoll.Start(amount, current, v.GetTankLevelUpCardsCumulative(tank.rarity, level - 1), v.GetTankLevelUpCardsCumulative(tank.rarity, level),
             level + 1 >= v.tankLevelMinMax.max, deductCount, maxTime, speedMultiplier);
+        atMaxLevel = false;
+        lastTankLevel = level >= v.tankLevelMinMax.max;
+        ticking = true;
+        tickOverLevel = playProgressOverLevel;
         lastShown = int.MinValue;
         PrepareCountTexts(amount);
         ShowRoll();
@@ -182,6 +230,7 @@ public sealed class CardElement : Behaviour
     public void ShowRevealedTank(string name)
     {
         teaserShown = false;
+        SetActive(doubleCardContainer, doubled);
         SetActive(teaserContainer, false);
         SetActive(cardCountContainer, true);
         if (nameText != null) nameText.GameObject.SetActive(true);
@@ -196,6 +245,11 @@ public sealed class CardElement : Behaviour
 
     protected override void Update()
     {
+        if (popTime >= 0f)
+        {
+            popTime += Time.UnscaledDeltaTime;
+            ShowPop();
+        }
         if (!roll.Running) return;
         roll.Advance(Time.UnscaledDeltaTime);
         ShowRoll();
@@ -204,15 +258,43 @@ public sealed class CardElement : Behaviour
     void ShowRoll()
     {
         if (cardCountContainer is { ActiveSelf: false }) return;
+        if (atMaxLevel)
+        {
+            SetText(cardCountText, Localization.Get("Max"));
+            if (cardCountFillImage != null)
+            {
+                cardCountFillImage.FillAmount = 1f;
+                cardCountFillImage.Color = CardCountRed;
+            }
+            SetActive(upgradeArrow, false);
+            return;
+        }
         if (roll.Shown == lastShown) return;
         lastShown = roll.Shown;
         SetText(cardCountText, CountText(roll.Shown));
         if (cardCountFillImage != null)
         {
             cardCountFillImage.FillAmount = roll.Fill;
-            cardCountFillImage.Color = roll.LevelReached ? CardCountGreen : CardCountBlue;
+            cardCountFillImage.Color = !roll.LevelReached ? CardCountBlue : lastTankLevel ? CardCountRed : CardCountGreen;
         }
-        SetActive(upgradeArrow, roll.LevelReached);
+        SetActive(upgradeArrow, roll.LevelReached && !lastTankLevel);
+        if (ticking && (roll.LevelReached ? tickOverLevel : roll.Needed >= 1)) ChestPopup.PlaySound("progressBarTick");
+        if (!roll.Running) ticking = false;
+    }
+
+    // Ease-in back with an overshoot of 1, from 1.4 down to 1.
+    void ShowPop()
+    {
+        if (poppingText == null) return;
+        float x = Math.Clamp(popTime / PopTime, 0f, 1f);
+        const float c1 = 1f, c3 = c1 + 1f;
+        float s = 1.4f - 0.4f * (c3 * x * x * x - c1 * x * x);
+        if (x >= 1f)
+        {
+            s = 1f;
+            popTime = -1f;
+        }
+        poppingText.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
     // The texts a roll will show, made when it starts, so that a rolling frame allocates nothing.
@@ -274,8 +356,16 @@ public sealed class CardElement : Behaviour
         // A booster card carries its booster's picture in the frame (tank cards draw their tank there).
         boosterPicture = bg.Child("Booster", Anchor.Top, 0, -68, 92, 92).GameObject.AddComponent<Ui.Garage.BoosterGlyph>();
         boosterPicture.GameObject.SetActive(false);
-        currencyPicture = bg.Child("Currency", Anchor.Top, 0, -70, 110, 110).GameObject.AddComponent<Ui.Framework.CurrencyIcon>();
-        currencyPicture.GameObject.SetActive(false);
+        // One, two or three pieces: the bigger the reward, the bigger the pile.
+        for (int i = 0; i < currencyPiles.Length; i++)
+        {
+            var pile = bg.Child("Currency " + i, Anchor.Top, 0, -70, 190, 120);
+            for (int k = 0; k <= i; k++)
+                pile.Child("Piece " + k, Anchor.Center, (k - i * 0.5f) * 44f, k % 2 == 1 ? 14f : -4f, 100 - 12 * i, 100 - 12 * i)
+                    .GameObject.AddComponent<Ui.Framework.CurrencyIcon>();
+            currencyPiles[i] = pile.GameObject;
+            pile.GameObject.SetActive(false);
+        }
         nameText = bg.Text("Name", "", size: 30, anchor: Anchor.Top, y: -150, width: 220, height: 40, outline: 2).Get<Text>();
         // Long names ("Double Damage" on a tile drawn small) shrink to stay on one line above the card count.
         nameText.BestFit = true;
@@ -305,6 +395,11 @@ public sealed class CardElement : Behaviour
         badge.Text("Label", term: "New", size: 30, outline: 2);
         newTextContainer = badge.GameObject;
         newTextContainer.SetActive(false);
+
+        var twice = bg.Panel("Double", Anchor.TopLeft, 40, -96, 74, 44, UIStyle.CoinGold, radius: 14, blocksPointer: false);
+        twice.Text("Label", "x2", size: 30, outline: 2);
+        doubleCardContainer = twice.GameObject;
+        doubleCardContainer.SetActive(false);
 
         var teaser = bg.Panel("Teaser", Anchor.Stretch, 0, 0, 0, 0, UIStyle.PanelDark, radius: 26, blocksPointer: false);
         teaser.Text("Mark", "?", size: 140, color: UIStyle.TextMuted, outline: 4);

@@ -21,6 +21,8 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
 
     public const float WindupSoundDuration = 0.367f;
     public const int MaxTilesInMiddle = 8;
+    /// <summary>Seconds into the wind-up of a Legendary chest at which its jingle starts.</summary>
+    public const float LegendaryJingleDelay = 0.8f;
 
     /// <summary>Seconds between two tiles being dealt.</summary>
     public float revealInterval = 0.25f;
@@ -43,6 +45,9 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
     public int RevealedCount => revealed;
     float phaseTime;
     int revealed;
+    // The wind-up's sounds still to come: the wind-up itself just before the burst, a Legendary chest's jingle.
+    bool windupSoundDue, jingleDue;
+    UIParticles? burstSparks;
     string source = "";
 
     Image? backdrop, chestBox, chestLid, glow;
@@ -63,11 +68,21 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
 
     static void DoNothing() { }
 
+    // The lobby stays under the popup: the stage covers the whole screen, and the lobby is there again, with its
+    // modules, when the last chest closes.
     protected override void OnEnter()
     {
+        ShowDoubleBadges(true);
         ignoreInputThisFrame = true;
         openAnotherPressed = false;
         waitingForAdvert = false;
+    }
+
+    protected override void OnLeave() => ShowDoubleBadges(false);
+
+    void ShowDoubleBadges(bool show)
+    {
+        foreach (var e in elements) if (e.IsAlive()) e.ShowDoubleBadge(show);
     }
 
     protected override void OnDisable()
@@ -174,7 +189,16 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
         PlayerDataManager.AddChestRewards(rewards);
         bool gotNew = false;
         foreach (var c in rewards.cards)
-            if (c.type == CardType.TankCard && c.isNew) gotNew = true;
+        {
+            if (c.type != CardType.TankCard || !c.isNew) continue;
+            gotNew = true;
+            if (Variables.instance.GetTank(c.id) is { } unlocked)
+            {
+                Services.TankAnalytics.TankUnlocked(unlocked.type, "Chest", rarity.ToString());
+                Services.TankAnalytics.PreviousTankUnlock(unlocked.type, "Chest", rarity.ToString());
+            }
+            PlayerDataManager.AddTankToUnlockOrder(c.id);
+        }
         PlayerDataManager.OnChestOpened(rarity, gotNew);
         TankPrefs.Save();
 
@@ -255,8 +279,21 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
             case Phase.Closed:
                 ShowChest(true, 0f, 0f);
                 break;
+            case Phase.Windup:
+                PlaySound("chestShake");
+                windupSoundDue = true;
+                jingleDue = currentRarity == Rarity.Legendary;
+                break;
             case Phase.Burst:
                 ShowChest(false, 0f, 0f);
+                windupSoundDue = jingleDue = false;
+                if (burstSparks != null)
+                {
+                    burstSparks.Colors = [UIStyle.RarityColor((int)currentRarity), UIStyle.Lighter(UIStyle.RarityColor((int)currentRarity), 0.4f), UIStyle.CoinGold];
+                    burstSparks.Burst(60);
+                }
+                PlaySound(currentRarity == Rarity.Legendary ? "chestOpenLegendary" : "chestOpen");
+                if (currentRarity == Rarity.Epic) PlaySound("chestOpenChime");
                 break;
             case Phase.Reveal:
                 SetOpenAnotherButtons(currentRarity);
@@ -282,6 +319,9 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
             case Phase.Windup:
                 if (phaseTime > o.windupTime) { SetPhase(Phase.Burst); break; }
                 float t = phaseTime;
+                // The wind-up sound ends with the burst, whatever the wind-up's length.
+                if (windupSoundDue && t >= o.windupTime - WindupSoundDuration) { windupSoundDue = false; PlaySound("chestWindup"); }
+                if (jingleDue && t >= LegendaryJingleDelay) { jingleDue = false; PlaySound("chestOpenLegendaryJingle"); }
                 float angle = (PingPong(t / 0.2f, 0.3f) - 0.2f) * 50f;
                 float glowAmount = EaseInExpo(o.windupTime <= 0 ? 1f : t / o.windupTime) * 1.5f;
                 ShowChest(true, angle, glowAmount);
@@ -358,6 +398,8 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
         if (!newCards.TryPop(out var next)) return;
         rewardingDone = false;
         next.tile.ShowRevealedTank(next.tank.name);
+        ShowDoubleBadges(false);
+        if (newCards.Count == 0 && PlayerDataManager.IsTutorialComplete()) MenuController.backButtonOverrideAction = null;
         var reveal = MenuController.ShowMenu<NewCardPopup>();
         if (reveal != null) reveal.Init(next.tank, false);
         else OnNewCardRewarded();
@@ -367,6 +409,7 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
     public void OnNewCardRewarded()
     {
         if (phase == Phase.Idle) return;
+        ShowDoubleBadges(true);
         rewardingDone = true;
         UpdateBackKey();
     }
@@ -374,11 +417,18 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
     /// <summary>A tap on the popup: skips ahead, reveals the next new tank, or closes / opens the next chest of the chain.</summary>
     public void Tap()
     {
-        if (!chestExploded || openAnotherPressed || MenuController.IsMenuActive<NewCardPopup>()) return;
+        if (!chestExploded || openAnotherPressed || MenuController.IsMenuActive<NewCardPopup>() || MenuController.IsMenuActive<Shop.OutOfCurrencyPopup>()) return;
         if (!rewardingDone) { FinishAnimation(); return; }
         if (!doubleRewardingDone) { StartDoubling(); return; }
         if (newCards.Count > 0) { ShowNewCard(); return; }
-        if (!PlayerDataManager.IsTutorialComplete()) return;
+        var tutorial = Tutorial.instance;
+        if (tutorial?.animationActionBlocker is { ActiveInHierarchy: true }) return;
+        if (!PlayerDataManager.IsTutorialComplete())
+        {
+            // The tutorial closes this popup through its own button; the back key presses that button.
+            if (tutorial?.tutorialAltButton is { } alt) MenuController.backButtonOverrideAction = alt.Press;
+            return;
+        }
         if (TryOpenNextOfChain()) return;
         MenuController.HideMenu<ChestPopup>();
     }
@@ -453,6 +503,9 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
         chest.Image("Band", Anchor.Bottom, 0, 110, 60, 200, new Color(0f, 0f, 0f, 0.25f));
         chestLid = chest.Panel("Lid", Anchor.Center, 0, 70, 390, 110, UIStyle.Common, radius: 24, blocksPointer: false).Get<Image>();
         chest.Image("Lock", Anchor.Center, 0, 20, 70, 80, UIStyle.CoinGold, radius: 14);
+        // The burst: sparks in the rarity's colours fly out where the chest stood.
+        burstSparks = root.Particles("Explosion", UIStyle.TextLight, UIStyle.CoinGold).Get<UIParticles>();
+        burstSparks.Shape = UIParticleShape.Circle;
 
         contents = root.Child("Contents", Anchor.Stretch).Rect;
         var hint = root.Text("Hint", term: "TapToContinue", size: 44, anchor: Anchor.Bottom, y: 70, width: 900, height: 70, color: UIStyle.TextMuted, outline: 3);

@@ -75,7 +75,11 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
         if (openGarageOnDisable)
         {
             openGarageOnDisable = false;
-            MenuController.ShowMenu<Ui.Garage.GarageMenu>(true);
+            // The garage opens on the tank just revealed, and the lobby makes way for it.
+            var garage = MenuController.ShowMenu<Ui.Garage.GarageMenu>(true);
+            int index = Variables.instance.GetTankGarageIndex(tankIndex);
+            if (garage != null && index >= 0) garage.SetTank(index, false, false);
+            MenuController.HideMenu<MainMenu>();
         }
         MenuController.backButtonOverrideAction = null;
     }
@@ -101,6 +105,8 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
         {
             tankPicture.Clear();
             if (isTank && card is Tank tank) TankPicture.Show(tankPicture, tank);
+            // An offer for a tank that is now unlocked is no longer shown.
+            if (isTank) Shop.ShopMenu.instance?.UpdateOfferItems();
             tankPicture.Color = Color.Black;
         }
         if (!isTank)

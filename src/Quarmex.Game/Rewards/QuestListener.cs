@@ -63,6 +63,8 @@ public sealed class QuestListener : IDisposable
 
     public void Dispose() => RemoveEventListener();
 
+    // One handler per kind of filter rather than one per delegate type: every unfiltered event (defeated enemies,
+    // the chain's steps...) advances through Advance, the filtered ones through ForMode, ForTank and ForBooster.
     void Advance() => QuestManager.AddProgress(this, 1);
 
     void ForMode(GameMode mode)

@@ -52,6 +52,8 @@ public sealed class QuestManager : Manager<QuestManager>
     /// <summary>Brings the saved quests up to date (chain batch, auto-completions, daily batch) and rebuilds list and listeners.</summary>
     public static void RefreshQuests() => RefreshQuests(GameClock.UtcNow);
 
+    // A refresh comes from the lobby's entry or from the quest menu's own entry, which builds its rows after it: so a
+    // new chain batch needs no second activation of the menu, and a new day's batch no closing of it.
     public static void RefreshQuests(DateTime serverTime)
     {
         // A new day's quests are saved one by one as they are made: one write for the lot.
@@ -116,6 +118,33 @@ public sealed class QuestManager : Manager<QuestManager>
         currentQuests = list;
     }
 
+    /// <summary>
+    /// The quest to feature: the first current quest that is complete, else the one most recently advanced or
+    /// looked at (the first readable one when none was). Returns the number of current entries.
+    /// </summary>
+    public static int GetQuestToShowOnMainMenu(out Quest? quest)
+    {
+        quest = null;
+        var entries = PlayerDataManager.GetCurrentQuests();
+        var catalogue = QuestSystem.instance;
+        foreach (var entry in entries)
+        {
+            if (!int.TryParse(entry.Split('-')[0], out var index) || catalogue.GetQuest(index) is not { } q) continue;
+            if (quest == null)
+            {
+                quest = q;
+                continue;
+            }
+            if (PlayerDataManager.GetQuestProgress(index) >= q.maxProgression)
+            {
+                quest = q;
+                break;
+            }
+            if (q.lastProgressOrInteractionAt > quest.lastProgressOrInteractionAt) quest = q;
+        }
+        return entries.Length;
+    }
+
     /// <summary>Disposes every listener and creates one for each unfinished current quest.</summary>
     public static void AddQuestListeners()
     {
@@ -137,11 +166,24 @@ public sealed class QuestManager : Manager<QuestManager>
 
     public static void AddListener(Quest quest) => activeListeners.Add(new QuestListener(quest));
 
-    /// <summary>The free shop chest already opened today counts for a quest that asks for it.</summary>
+    /// <summary>
+    /// What the player has already done today counts for a quest that asks for it: a daily offer bought, the day's
+    /// reward claimed, the free shop chest opened. The event is raised again for every quest listening to it.
+    /// </summary>
     public static void CheckIfQuestIsAlreadyDone(Quest quest)
     {
-        if (quest.delegateType == DelegateType.ShopOpenFreeChest && PlayerDataManager.GetDailyChestResetTime() > GameClock.Now)
-            EventManager.instance?.ShopFreeChestOpenedEvent?.Invoke();
+        switch (quest.delegateType)
+        {
+            case DelegateType.ChainPurchaseTimedOffer when Array.Exists(PlayerDataManager.GetActiveDailyOffers(), o => o.bought):
+                EventManager.OnTimedOfferPurchased();
+                break;
+            case DelegateType.ChainClaimDaily when PlayerDataManager.NextDailyBonusBeginTime() > GameClock.Now:
+                EventManager.OnDailyRewardClaimed();
+                break;
+            case DelegateType.ShopOpenFreeChest when PlayerDataManager.GetDailyChestResetTime() > GameClock.Now:
+                EventManager.OnShopFreeChestOpened();
+                break;
+        }
     }
 
     /// <summary>A listener's event fired: stores the progress; a completed quest counts for the day, loses its listener and is reported.</summary>

@@ -247,6 +247,8 @@ public sealed class XMasGiftModule : MenuModule
             Log.Warning("XMasGiftModule: no Christmas reward popup to open the present with");
             yield break;
         }
+        // The day is stored as opened only now, as the popup that pays it opens: a lobby closed during the squash
+        // leaves the present for a later tap rather than a day marked opened and never paid.
         PlayerDataManager.XmasPresentCollected();
         // The popup fades the lobby's present along with its crate.
         if (MenuController.GetMenu<XmasRewardPopup>() is { } popup) popup.moduleImage = rt.GameObject.GetComponent<Image>();
@@ -254,6 +256,7 @@ public sealed class XMasGiftModule : MenuModule
     }
 
     /// <summary>The present's own sound, only while the sound setting is on.</summary>
+    // The present's own jingle follows the sound setting like every other sound of the game.
     void PlayPresentSound()
     {
         if (!AudioManager.IsSoundOn()) return;

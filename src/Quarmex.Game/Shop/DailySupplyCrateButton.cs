@@ -44,10 +44,14 @@ public sealed class DailySupplyCrateButton : Behaviour
         var button = container.Button("Daily Supply Crate Button", color: UIStyle.PanelLight, anchor: Anchor.Stretch, width: 0, height: 0);
         dailySupplyCrateButton = button.Get<Button>();
         // The gift: a box whose colour tells closed from open, and a lid with a bow while it is closed.
-        var box = button.Image("Gift", Anchor.Left, 46, -7, 50, 34, giftClosedSprite, radius: 7);
+        // A closed gift, free to open, rocks now and then.
+        var crate = button.Child("Crate", Anchor.Left, 46, 0, 60, 52);
+        crateShake = crate.GameObject.AddComponent<ShakeOnEnable>();
+        crateShake.Enabled = false;
+        var box = crate.Image("Gift", Anchor.Center, 0, -7, 50, 34, giftClosedSprite, radius: 7);
         dailySupplyCrateImage = box.Get<Image>();
         box.Image("Ribbon", Anchor.Stretch, 0, 0, -40, 0, UIStyle.Danger, radius: 3);
-        var l = button.Child("Lid", Anchor.Left, 46, 13, 58, 15);
+        var l = crate.Child("Lid", Anchor.Center, 0, 13, 58, 15);
         l.Image("Lid Face", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Lighter(UIStyle.Buy, 0.25f), radius: 6);
         l.Image("Bow L", Anchor.Top, -8, 5, 14, 10, UIStyle.Danger, radius: 5);
         l.Image("Bow R", Anchor.Top, 8, 5, 14, 10, UIStyle.Danger, radius: 5);
@@ -115,8 +119,14 @@ public sealed class DailySupplyCrateButton : Behaviour
         StartDailySuppyCrateRoutine(RetrySeconds);
     }
 
+    ShakeOnEnable? crateShake;
+
+    /// <summary>Whether the gift rocks (it does while it is closed and free to open).</summary>
+    public bool GiftShakes => crateShake is { IsActiveAndEnabled: true };
+
     void Gift(bool closed)
     {
+        if (crateShake != null) crateShake.Enabled = closed;
         if (dailySupplyCrateImage != null) dailySupplyCrateImage.Color = closed ? giftClosedSprite : giftOpenSprite;
         lid?.SetActive(closed);
     }

@@ -111,6 +111,24 @@ public sealed class QuestTests : IDisposable
     }
 
     [Theory]
+    // Each quest advanced at a minute of the last ten (0: never).
+    [InlineData("[0-0-0,1-1-0,2-0-0]", new[] { 0, 3, 1 }, 1)]     // the one advanced last
+    [InlineData("[0-0-0,1-1-0,2-3-0]", new[] { 0, 5, 1 }, 2)]     // a complete one, however old
+    [InlineData("[x-0-0,1-0-0,2-0-0]", new[] { 0, 0, 0 }, 1)]     // none advanced: the first readable
+    [InlineData("[]", new int[0], -1)]
+    public void TheFeaturedQuestIsTheFirstCompleteElseTheLastAdvanced(string saved, int[] advancedAtMinute, int featured)
+    {
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "111111");
+        var catalogue = Catalogue(5, Q(QuestSlotType.PvE), Q(QuestSlotType.PvE), Q(QuestSlotType.PvE));
+        for (int i = 0; i < advancedAtMinute.Length; i++)
+            catalogue.quests[i].lastProgressOrInteractionAt = advancedAtMinute[i] == 0 ? DateTime.MinValue : GameClock.Now.AddMinutes(advancedAtMinute[i] - 10);
+        TankPrefs.SetString(SaveKeys.CurrentQuests, saved);
+        int count = QuestManager.GetQuestToShowOnMainMenu(out var quest);
+        Assert.Equal(PlayerDataManager.GetCurrentQuests().Length, count);
+        Assert.Same(featured < 0 ? null : catalogue.quests[featured], quest);
+    }
+
+    [Theory]
     [InlineData("[3-1-0]", 3, 1, false, "[3-2-0]")]
     [InlineData("[3-1-0]", 3, 50, true, "[3-3-0]")]          // capped at the target
     [InlineData("[3-1]", 2, 1, true, "[3-2]")]               // an older entry keeps its two parts
@@ -270,6 +288,24 @@ public sealed class QuestTests : IDisposable
         TankPrefs.SetString(SaveKeys.CurrentQuests, "[" + string.Join(",", entries) + "]");
         QuestManager.AddAllQuestsToList();
         QuestManager.AddQuestListeners();
+    }
+
+    [Theory]
+    [InlineData(DelegateType.ChainClaimDaily, false)]
+    [InlineData(DelegateType.ChainClaimDaily, true)]
+    [InlineData(DelegateType.ChainPurchaseTimedOffer, false)]
+    [InlineData(DelegateType.ChainPurchaseTimedOffer, true)]
+    public void WhatThePlayerAlreadyDidTodayCountsForAQuestThatAsksForIt(DelegateType type, bool done)
+    {
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "111111");
+        Catalogue(5, Q(QuestSlotType.Activity, max: 1, type: type));
+        if (done && type == DelegateType.ChainClaimDaily) PlayerDataManager.GetDailyBonusAndSetNext();
+        var tank = Tank(2);
+        PlayerDataManager.SetDailyOffers([new ShopItem { type = ShopItemType.PremiumCard, id = tank.id, rarity = tank.rarity, currency = CurrencyType.Gems, price = 33, count = 1 }]);
+        PlayerDataManager.SetDailyOfferTime();
+        if (done && type == DelegateType.ChainPurchaseTimedOffer) Assert.True(PlayerDataManager.BuyDailyOffer(0));
+        Active("0-0-0");
+        Assert.Equal(done ? 1 : 0, PlayerDataManager.GetQuestProgress(0));
     }
 
     [Fact]

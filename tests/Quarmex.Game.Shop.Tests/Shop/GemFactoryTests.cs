@@ -262,6 +262,13 @@ public sealed class GemFactoryTests : IDisposable
         Assert.False(button.ShowsConnectionError);
         Assert.True(button.ShowsClosedGift);
         Assert.True(button.dailySupplyCrateClaimObject!.ActiveSelf);
+        // The closed gift rocks, from upright, a quarter cycle to one side and back.
+        Assert.True(button.GiftShakes);
+        var shake = button.GameObject.GetComponentInChildren<Quarmex.Game.Rewards.ShakeOnEnable>()!;
+        Assert.Equal((0f, shake.shakeDegrees, 0f, -shake.shakeDegrees),
+            (shake.AngleAt(0f), shake.AngleAt(shake.perCycleTime / 4), shake.AngleAt(shake.perCycleTime / 2), shake.AngleAt(shake.perCycleTime * 3 / 4)));
+        scene.RunSeconds(shake.perCycleTime / 4);
+        Assert.NotEqual(0f, shake.Transform.LocalEulerAngles.Z);
 
         int coins = PlayerDataManager.GetCoins();
         button.dailySupplyCrateButton!.OnClick.Invoke();
@@ -279,6 +286,7 @@ public sealed class GemFactoryTests : IDisposable
         scene.Run(3);
         Assert.Equal(coins + paidCoins, PlayerDataManager.GetCoins());
         Assert.False(button.ShowsClosedGift);
+        Assert.False(button.GiftShakes);
         Assert.False(button.dailySupplyCrateButton.Interactable);
         Assert.True(button.dailySupplyCrateTimerObject!.ActiveSelf);
     }

@@ -152,6 +152,20 @@ public sealed class ShopPurchaseTests : IDisposable
     }
 
     [Fact]
+    public void TheRevealOfATankUnlockedElsewhereHidesItsNewTankOffer()
+    {
+        TankPrefs.SetInt(SaveKeys.TankCards(Variables.instance.tanks[0].id), 3);
+        StoreOffers(Card(4, 1, CurrencyType.Gems), Card(0, 3));
+        var shop = scene.Open();
+        var tank = Variables.instance.tanks[4];
+        PlayerDataManager.AddTankCards(tank, 1, false);
+        Assert.True(shop.dailyOffers[0]!.GameObject.ActiveSelf);
+        MenuController.ShowMenu<Quarmex.Game.Rewards.NewCardPopup>()!.Init(tank, false);
+        Assert.False(shop.dailyOffers[0]!.GameObject.ActiveSelf);
+        Assert.True(shop.dailyOffers[1]!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void APremiumOfferWithoutDiscountShowsThePlainPrice()
     {
         var free = Card(4, 1, CurrencyType.Gems);

@@ -26,11 +26,11 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
     public bool initDone;
     public readonly List<ClanLocationElement> elementList = new();
     public ClanLocationElement? currentlySelectedElement;
-    public CountryCode userClanLocationCode = CountryCode.AA;
-    public CountryCode userPlayerLocationCode = CountryCode.AA;
-    public Text? titleText;
+    public CountryCode currentlySelectedCountryCodeClan = CountryCode.AA;
+    public CountryCode currentlySelectedCountryCodePlayer = CountryCode.AA;
+    public Text? clanLocationText;
     public RectTransform? locationParent;
-    public GameObject? container, loadingSpinner;
+    public GameObject? locationContainer, loadingSpinner;
     public ScrollRect? scrollRect;
 
     ScrollToHelper? scroller;
@@ -38,7 +38,7 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
     RectTransform? dialog;
 
     /// <summary>The code the current mode picks for.</summary>
-    public CountryCode CurrentCode => changeClanFlag ? userClanLocationCode : userPlayerLocationCode;
+    public CountryCode CurrentCode => changeClanFlag ? currentlySelectedCountryCodeClan : currentlySelectedCountryCodePlayer;
 
     protected override void Awake() => Build();
 
@@ -54,18 +54,18 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
     public void Initialize()
     {
         changeClanFlag = LocalPlayerProfilePopup.instance is not { IsShown: true };
-        titleText?.SetTerm(changeClanFlag ? "ClanLocation" : "Location");
-        titleText.RefreshFacing();
-        if (changeClanFlag) CountryCodes.TryParse(ClanCodeToShow(), out userClanLocationCode);
-        else CountryCodes.TryParse(PlayerDataManager.GetCountryCode(), out userPlayerLocationCode);
+        clanLocationText?.SetTerm(changeClanFlag ? "ClanLocation" : "Location");
+        clanLocationText.RefreshFacing();
+        if (changeClanFlag) CountryCodes.TryParse(ClanCodeToShow(), out currentlySelectedCountryCodeClan);
+        else CountryCodes.TryParse(PlayerDataManager.GetCountryCode(), out currentlySelectedCountryCodePlayer);
         if (initDone)
         {
-            container?.SetActive(true);
+            locationContainer?.SetActive(true);
             loadingSpinner?.SetActive(false);
             ScrollToCountryCode(CurrentCode);
         }
         else if (populating is not { IsDone: false })
-            populating = StartRoutine(PopulateLocationMenu(userClanLocationCode, userPlayerLocationCode));
+            populating = StartRoutine(PopulateLocationMenu(currentlySelectedCountryCodeClan, currentlySelectedCountryCodePlayer));
     }
 
     /// <summary>
@@ -81,7 +81,7 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
     /// <summary>Makes the rows still missing, a batch a frame; then shows the list with the current country in view.</summary>
     public IEnumerator PopulateLocationMenu(CountryCode userClanLocationCode, CountryCode userPlayerLocationCode)
     {
-        container?.SetActive(false);
+        locationContainer?.SetActive(false);
         loadingSpinner?.SetActive(true);
         var countries = Countries();
         var removed = Variables.instance.countriesToRemoveFromList;
@@ -104,7 +104,7 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
             if (index < countries.Count) yield return null;
         }
         initDone = true;
-        container?.SetActive(true);
+        locationContainer?.SetActive(true);
         loadingSpinner?.SetActive(false);
         MoveInternationalToFirstIfNeeded();
         populating = null;
@@ -145,8 +145,8 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
     {
         if (currentlySelectedElement != null && currentlySelectedElement != newElement) currentlySelectedElement.DeSelectThisLocation();
         currentlySelectedElement = newElement;
-        if (changeClanFlag) userClanLocationCode = newCode;
-        else userPlayerLocationCode = newCode;
+        if (changeClanFlag) currentlySelectedCountryCodeClan = newCode;
+        else currentlySelectedCountryCodePlayer = newCode;
     }
 
     /// <summary>A row was pressed: the picker closes and the country goes to the clan form or to the player.</summary>
@@ -171,14 +171,14 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
 
     void Build()
     {
-        if (titleText != null) return;
+        if (clanLocationText != null) return;
         var (panel, header, body) = DialogView.Build(GameObject, settings, "ClanLocation", "ClanLocation", UIStyle.Info, 1500, 900);
         dialog = panel.Rect;
         body.GameObject.SetActive(false);
-        titleText = header;
+        clanLocationText = header;
 
         var view = panel.Panel("Countries", Anchor.Stretch, 0, 30, -80, -350, UIStyle.PanelDark, 30);
-        container = view.GameObject;
+        locationContainer = view.GameObject;
         var viewport = view.Child("Viewport", Anchor.Stretch, 0, 0, -20, -20);
         viewport.GameObject.AddComponent<RectMask2D>();
         var content = viewport.Child("Content", Anchor.TopStretch);
@@ -211,8 +211,9 @@ public sealed class ClanLocationElement : Behaviour
 
     public ClanLocationMenu? menu;
     public CountryCode countryCode;
-    public Image? background, flag;
-    public Text? countryName;
+    // The card's border is drawn by its own image: selected, it turns yellow and thicker.
+    public Image? backgroundImage, flagImage;
+    public Text? countryText;
     public RectTransform? rect;
     public bool isSelected;
 
@@ -223,15 +224,15 @@ public sealed class ClanLocationElement : Behaviour
         UIStyle.ApplyPanel(face, Color.White, 18);
         face.RaycastTarget = true;
         var row = b.GameObject.AddComponent<ClanLocationElement>();
-        row.background = face;
+        row.backgroundImage = face;
         row.rect = b.Rect;
-        row.flag = b.Image("Flag", Anchor.Left, 18, 0, 96, 64, Color.White, 6).Get<Image>();
-        row.countryName = b.Text("Name", "", size: 32, color: UIStyle.Ink, align: TextAnchor.MiddleLeft, anchor: Anchor.Stretch, x: 64, width: -150)
+        row.flagImage = b.Image("Flag", Anchor.Left, 18, 0, 96, 64, Color.White, 6).Get<Image>();
+        row.countryText = b.Text("Name", "", size: 32, color: UIStyle.Ink, align: TextAnchor.MiddleLeft, anchor: Anchor.Stretch, x: 64, width: -150)
             .Get<Text>();
-        row.countryName.RichText = false;
-        row.countryName.BestFit = true;
-        row.countryName.MinSize = 20;
-        row.countryName.MaxSize = 32;
+        row.countryText.RichText = false;
+        row.countryText.BestFit = true;
+        row.countryText.MinSize = 20;
+        row.countryText.MaxSize = 32;
         var button = b.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(row.SelectThisLocation);
@@ -243,11 +244,11 @@ public sealed class ClanLocationElement : Behaviour
     public void InitLocationElementWithIndex(Country country, bool currentlySelected)
     {
         countryCode = country.code;
-        if (flag != null) MenuController.SetCountryFlag(country.code.ToString(), flag);
-        if (countryName != null)
+        if (flagImage != null) MenuController.SetCountryFlag(country.code.ToString(), flagImage);
+        if (countryText != null)
         {
-            countryName.SetLiteral(country.displayName);
-            countryName.RefreshFacing();
+            countryText.SetLiteral(country.displayName);
+            countryText.RefreshFacing();
         }
         if (currentlySelected) SetSelectedLocationColor();
     }
@@ -259,10 +260,10 @@ public sealed class ClanLocationElement : Behaviour
     void Paint(bool selected)
     {
         isSelected = selected;
-        if (background == null) return;
-        background.Color = selected ? SelectedBackground : Color.White;
-        background.BorderColor = selected ? SelectedBorder : PlainBorder;
-        background.BorderThickness = selected ? 6f : 3f;
+        if (backgroundImage == null) return;
+        backgroundImage.Color = selected ? SelectedBackground : Color.White;
+        backgroundImage.BorderColor = selected ? SelectedBorder : PlainBorder;
+        backgroundImage.BorderThickness = selected ? 6f : 3f;
     }
 
     public void SelectThisLocation() => menu?.Pick(this);

@@ -176,6 +176,13 @@ public sealed partial class MainMenu
     void ResetOnEnable()
     {
         PlayerDataManager.gameModeInfo.Reset();
+        ResetClanInformation();
+        BackendManager.FetchLeaderboards(null);
+    }
+
+    /// <summary>The clan screens and the leaderboard rows start empty; the clan card forgets where it was opened from.</summary>
+    public static void ResetClanInformation()
+    {
         if (ClanInfoMenu.instance is { } clanInfo)
         {
             clanInfo.cameFromLeaderboard = false;
@@ -184,6 +191,5 @@ public sealed partial class MainMenu
         }
         ClanListMenu.instance?.ClearElements();
         LeaderboardPopup.instance?.ClearElements();
-        BackendManager.FetchLeaderboards(null);
     }
 }

@@ -118,6 +118,25 @@ public sealed class TankSelectionGridTests : IDisposable
     }
 
     [Fact]
+    public void TheRevealOfATankUnlockedInTheGridClosesIntoTheGarageAtThatTank()
+    {
+        OwnFirst(1);
+        PlayerDataManager.AddGems(2000, false);
+        var card = Show().bottomGridElements[4];
+        var tank = card.CurrentTank!;
+        card.UnlockTank();
+        scene.Run(1);
+        var reveal = Quarmex.Game.Rewards.NewCardPopup.instance!;
+        reveal.Advance(Quarmex.Game.Rewards.NewCardPopup.RevealTime + 0.1f);
+        reveal.Tap();
+        Assert.False(reveal.IsShown);
+        var garage = MenuController.GetMenu<GarageMenu>()!;
+        Assert.True(garage.IsShown);
+        Assert.Same(tank, garage.CurrentTank);
+        Assert.False(MenuController.IsMenuActive<MainMenu>());
+    }
+
+    [Fact]
     public void ATodaysGemOfferForALockedTankIsThePriceOfItsCardItsConfirmationAndItsUnlock()
     {
         OwnFirst(1);

@@ -44,7 +44,7 @@ public sealed class ClanPickerTests : IDisposable
         f.OpenForm();
         var picker = MenuController.ShowMenu<ClanLocationMenu>()!;
         Assert.Equal(ClanLocationMenu.batchSize, picker.elementList.Count);
-        Assert.False(picker.container!.ActiveSelf);
+        Assert.False(picker.locationContainer!.ActiveSelf);
         Assert.True(picker.loadingSpinner!.ActiveSelf);
         f.RunFrames(CountryCount / ClanLocationMenu.batchSize + 3);
 
@@ -53,7 +53,7 @@ public sealed class ClanPickerTests : IDisposable
         Assert.Equal(CountryCode.AA, rows[0]);
         Assert.Equal(CountryCode.AF, rows[1]);
         Assert.Equal(CountryCount, rows.Distinct().Count());
-        Assert.True(picker.container.ActiveSelf);
+        Assert.True(picker.locationContainer.ActiveSelf);
         Assert.False(picker.loadingSpinner.ActiveSelf);
     }
 
@@ -82,7 +82,7 @@ public sealed class ClanPickerTests : IDisposable
         var form = f.OpenForm();
         var picker = OpenCountries();
         Assert.True(picker.changeClanFlag);
-        Assert.Equal("ClanLocation", picker.titleText!.Term);
+        Assert.Equal("ClanLocation", picker.clanLocationText!.Term);
         Assert.Equal(CountryCode.AA, picker.currentlySelectedElement!.countryCode);
         Assert.True(picker.currentlySelectedElement.isSelected);
 
@@ -118,7 +118,7 @@ public sealed class ClanPickerTests : IDisposable
         MenuController.ShowMenu<LocalPlayerProfilePopup>();
         var picker = OpenCountries();
         Assert.False(picker.changeClanFlag);
-        Assert.Equal("Location", picker.titleText!.Term);
+        Assert.Equal("Location", picker.clanLocationText!.Term);
         Assert.Equal(preselected, picker.currentlySelectedElement!.countryCode);
 
         picker.elementList.Single(e => e.countryCode == CountryCode.JP).SelectThisLocation();

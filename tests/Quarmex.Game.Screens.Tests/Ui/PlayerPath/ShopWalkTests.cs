@@ -290,7 +290,7 @@ sealed partial class PlayerSession
                 var item = card.Item!;
                 var name = card.nameText?.DisplayedText ?? "";
                 if (item.type is ShopItemType.Coin or ShopItemType.Gem)
-                    Assert.True(OnScreen(Find(card, "Currency")), $"the {item.type} tile shows no {item.type} icon");
+                    Assert.True(OnScreen(Find(card, "Currency " + card.CurrencyPileSize)), $"the {item.type} tile shows no {item.type} icon");
                 else if (item.type == ShopItemType.BoosterCard)
                     Assert.Equal(Localization.Get(PlayerDataManager.GetBoosterFromId(item.id ?? "").type.ToString()), name);
                 tiles.Add(name);

@@ -70,7 +70,7 @@ public static class LayoutScreens
         {
             TankPrefs.SetInt(SaveKeys.ChestsOpened(nameof(Rarity.Common)), 1);
             MenuController.ShowMenu<ChestPopup>(true)!.OpenChest(Rarity.Epic, "shop", null, false, false);
-        }, Settle: 6),
+        }, Settle: 7),   // past the doubling's pop of the last amounts
         new("settings", _ => MenuController.ShowMenu<SettingsMenu>(true)),
         new("language list", _ => MenuController.ShowMenu<LanguageMenuPopup>(true)),
         new("privacy agreement", _ => MenuController.ShowMenu<PrivacyPolicyPopup>(true)),
