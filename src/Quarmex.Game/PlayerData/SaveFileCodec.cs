@@ -19,6 +19,7 @@ namespace Quarmex.Game.PlayerData;
 /// never throws: anything that is not a store (bad Base64, bad JSON, deep nesting, a file above
 /// <see cref="MaxFileBytes"/>) reads as "no store"; a value the store cannot hold (a fraction, an integer beyond 32
 /// bits, a boolean, null, a nested value, a key or text that is no valid Unicode) drops only its own key.
+/// One value no build writes must not cost the player the whole file, so it never fails the read.
 /// </summary>
 // The write is one pass (JSON, both scrambling salts, UTF-8, Base64) into reused buffers and the read the same
 // backwards, rather than a chain of separate encrypt, decrypt and text-conversion steps each making its own string:

@@ -209,7 +209,9 @@ public static partial class TankPrefs
         }
         if (best.IsEmpty && !backup.IsEmpty)
         {
-            // Neither slot holds a readable store: the long-term backup stands in for them.
+            // Neither slot holds a readable store: the long-term backup stands in for them. It is never ranked against a
+            // readable slot: it may be 5 days old, and progress that went down since (cards a mail took back, a reset)
+            // would bring those days back over the player's last session.
             Log.Warning($"TankPrefs: neither save file holds a readable store; the long-term backup '{backup.FilePath}' of {backup.FileTime:u} is loaded.");
             best = backup;
             nextSaveLocation = SaveLocation.Primary;
@@ -610,19 +612,19 @@ public static partial class TankPrefs
     public static bool ConvertOldSaveFile()
     {
         if (GetInt(SaveKeys.SaveFileConverted, 0) == 1) return false;
+        // Without the tank table nothing can be converted, and a store marked converted then would keep its old
+        // tanks unowned for good: the mark waits for a run that has the table.
         var variables = TryVariables();
-        if (variables != null)
+        if (variables == null) return false;
+        foreach (var tank in variables.tanks)
         {
-            foreach (var tank in variables.tanks)
-            {
-                if (GetInt(SaveKeys.TankUnlocked(tank.id), 0) != 1) continue;
-                SetInt(SaveKeys.TankCards(tank.id), MaxTankCardCount(variables, tank.rarity));
-                var level = Math.Clamp(GetInt(SaveKeys.TankLevel(tank.id), 0), 0, 14);
-                level = Math.Max(level, GetInt(SaveKeys.TankArmor(tank.id), 0));
-                level = Math.Max(level, GetInt(SaveKeys.TankGun(tank.id), 0));
-                level = Math.Max(level, GetInt(SaveKeys.TankTracks(tank.id), 0));
-                SetInt(SaveKeys.TankLevel(tank.id), level);
-            }
+            if (GetInt(SaveKeys.TankUnlocked(tank.id), 0) != 1) continue;
+            SetInt(SaveKeys.TankCards(tank.id), MaxTankCardCount(variables, tank.rarity));
+            var level = Math.Clamp(GetInt(SaveKeys.TankLevel(tank.id), 0), 0, 14);
+            level = Math.Max(level, GetInt(SaveKeys.TankArmor(tank.id), 0));
+            level = Math.Max(level, GetInt(SaveKeys.TankGun(tank.id), 0));
+            level = Math.Max(level, GetInt(SaveKeys.TankTracks(tank.id), 0));
+            SetInt(SaveKeys.TankLevel(tank.id), level);
         }
         SetInt(SaveKeys.SaveFileConverted, 1);
         return true;

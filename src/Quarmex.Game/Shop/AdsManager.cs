@@ -280,6 +280,9 @@ public sealed partial class AdsManager : Manager<AdsManager>
         ShowingAd = true;
     }
 
+    // The sound goes straight to the audio manager rather than through the root object's background handlers (the
+    // root sits above the shop): those would pause a running match only with no advert showing, and an advert's end
+    // comes while ShowingAd is still set, so resuming the sound is all they would do here.
     static void ResumeSound() => AudioManager.SetGlobalPause(false);
 
     /// <summary>Whether the player may be shown adverts: the quest chain done and past the grace time after the first online time.</summary>

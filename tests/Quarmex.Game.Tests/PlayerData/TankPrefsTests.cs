@@ -375,6 +375,35 @@ public sealed class TankPrefsTests : IDisposable
     }
 
     [Fact]
+    public void WithoutTheTankTableTheOldestLayoutStaysUnconvertedUntilARunThatHasIt()
+    {
+        var tank = Variables.instance.tanks[1];
+        Write(Primary, Store(($"{tank.id}_unlocked", 1), ($"{tank.id}Gun", 3)));
+        var temp = ShippedData.Copy(DataPaths.Root);
+        try
+        {
+            File.Delete(Path.Combine(temp, "Variables.json"));
+            DataPaths.Root = temp;
+            TankPrefs.Initialize();
+            Assert.Equal(0, TankPrefs.GetInt("saveFileConverted"));
+            Assert.Equal(1, TankPrefs.GetInt($"{tank.id}_unlocked"));
+            Assert.False(TankPrefs.HasKey($"{tank.id}Cards"));
+            TankPrefs.Save();
+        }
+        finally
+        {
+            DataPaths.Root = null!;
+            Directory.Delete(temp, recursive: true);
+        }
+
+        TankPrefs.ResetForTests();
+        TankPrefs.Initialize();
+        Assert.Equal(1, TankPrefs.GetInt("saveFileConverted"));
+        Assert.Equal(TankPrefs.MaxTankCardCount(Variables.instance, tank.rarity), TankPrefs.GetInt($"{tank.id}Cards"));
+        Assert.Equal(3, TankPrefs.GetInt($"{tank.id}Level"));
+    }
+
+    [Fact]
     public void APendingDeferredSaveIsWrittenWhenTheApplicationQuits()
     {
         TankPrefs.Initialize();

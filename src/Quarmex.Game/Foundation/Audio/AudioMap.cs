@@ -260,6 +260,7 @@ public sealed partial class AudioMap
 
     static void Start(AudioSource source, AudioClipWithVolume clip, AudioMixerGroup? mixerGroup, float delay, float volumeOverride, float pitchOverride)
     {
+        // No roll-off mode to choose: the engine's distance roll-off is linear for every source.
         source.Clip = clip.audioClip;
         source.Loop = clip.loopingSound;
         if (clip.basePitch == 0) clip.basePitch = 1;

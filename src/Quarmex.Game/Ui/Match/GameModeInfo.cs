@@ -68,7 +68,7 @@ public sealed class GameModeInfo : MenuBase<GameModeInfo>
         DestroyChildren(progressContainer);
         if (selfPosition < 1 || gameModeLogic == null) return;
         var row = LeaderboardEntryElement.Create(progressContainer, "Own Row");
-        row.SetValuesPlayer(true, BackendManager.PlayerId, TankPrefs.GetString("facebookId", ""), PlayerDataManager.GetCountryCode(), selfPosition,
+        row.SetValuesPlayer(true, BackendManager.PlayerId, TankPrefs.GetString(SaveKeys.FacebookId, ""), PlayerDataManager.GetCountryCode(), selfPosition,
             PlayerDataManager.GetLocalPlayerName(), BackendManager.playerClan?.publicInfo?.name ?? "", gameModeLogic.GetScore(), true, "", false, false, 1f);
     }
 
