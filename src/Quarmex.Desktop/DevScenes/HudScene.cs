@@ -18,22 +18,38 @@ public static class HudScene
 {
     public const string Name = "hud";
 
-    public static void Register() => SceneManager.Register(Name, _ => new GameObject("Hud Starter").AddComponent<HudStarter>());
+    /// <summary>With <c>--variant=pileup</c> the opponents are heaped on one another against the standing player's tank.</summary>
+    public const string PileUp = "pileup";
 
-    /// <summary>Three opponents ahead of the player (levels 3 to 5), listed as the match's enemies so they get their bars.</summary>
-    static void SpawnTargets(TankGame game)
+    public static void Register() => SceneManager.Register(Name, scene =>
+    {
+        var starter = new GameObject("Hud Starter").AddComponent<HudStarter>();
+        var args = Environment.GetCommandLineArgs();
+        starter.pileUp = HostOptions.TryParse(args.Length > 0 ? args[1..] : args, out var options, out _) && options.Variant == PileUp;
+    });
+
+    /// <summary>The opponents' places from the player: three spread ahead, or six heaped in two piles and one beside them.</summary>
+    static (float X, float Y)[] Places(bool pileUp) => pileUp
+        ? [(3f, 1.2f), (3f, 3.2f), (3f, 5.2f), (4.2f, 1.2f), (5.4f, 1.2f), (5.4f, 3.2f)]
+        : [(9f, 1.2f), (14.5f, 1.2f), (20f, 1.2f)];
+
+    /// <summary>Opponents ahead of the player (levels 3 up), listed as the match's enemies so they get their bars.</summary>
+    static void SpawnTargets(TankGame game, bool pileUp)
     {
         var tanks = Variables.instance.tanks;
         var px = game.playerTankContainer!.Transform.Position.X;
-        for (var i = 0; i < 3; i++)
+        var places = Places(pileUp);
+        for (var i = 0; i < places.Length; i++)
         {
-            var x = px + 9f + i * 5.5f;
+            var x = px + places[i].X;
             var ground = game.GetAndCacheGroundHeightValue(x) ?? 0f;
             var tank = tanks[(i * 5 + 3) % tanks.Length];
-            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + 1.2f), 0, "PlayerTankRight", 5, true);
+            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + places[i].Y), 0, "PlayerTankRight", 5, true);
+            // As the match gives every tank it spawns: a heap tilts its tanks, it does not roll them over.
+            Quarmex.Game.Vehicles.RigidbodyRotationConstraint.AddTo(v);
             var stats = tank.progression.GetStep(3 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);
             v.Stats = stats;
-            v.currentHealth = (int)(stats.health * (0.95f - i * 0.2f));
+            v.currentHealth = (int)(stats.health * (0.95f - (i % 3) * 0.2f));
             v.respawnData = new Vehicle.RespawnData { team = AI.Team.Right, tank = tank, level = 2 + i };
             v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
             game.enemies.Add(new Enemy { vehicle = v });
@@ -42,6 +58,7 @@ public static class HudScene
 
     sealed class HudStarter : Behaviour
     {
+        public bool pileUp;
         bool booted, started;
         int frames;
         BaseController keys = null!;
@@ -68,14 +85,14 @@ public static class HudScene
                 started = true;
                 keys = new GameObject("HudSceneKeys").AddComponent<BaseController>();
                 TankGame.AddPlayerController(keys, true);
-                SpawnTargets(game);
+                SpawnTargets(game, pileUp);
             }
             frames++;
             var left = Input.GetKey(Key.A) || Input.GetKey(Key.Left);
             var right = Input.GetKey(Key.D) || Input.GetKey(Key.Right);
             // Signed speed is negative toward +x; with no key held the tank rolls forward.
-            keys.DoMove(left ? 1f : right || frames % 240 < 150 ? -1f : 0f);
-            keys.DoShoot(true);
+            keys.DoMove(left ? 1f : right || (!pileUp && frames % 240 < 150) ? -1f : 0f);
+            keys.DoShoot(!pileUp);
             if (frames % 36 == 0) HitTargets(game);
         }
 

@@ -37,6 +37,9 @@ public static class Platform
 
     public static IStore Store { get => store ??= new DesktopStore(); set => store = value; }
     public static IAdverts Adverts { get => adverts ??= new DesktopAdverts(); set => adverts = value; }
+
+    /// <summary>Whether an advert covers the screen now (false while no advert service was asked for).</summary>
+    public static bool AdvertShowing => adverts?.IsShowing == true;
     public static IAnalytics Analytics { get => analytics ??= new DesktopAnalytics(); set => analytics = value; }
     public static IAttribution Attribution { get => attribution ??= new DesktopAttribution(); set => attribution = value; }
     public static ICrashReporter Crashes { get => crashes ??= new DesktopCrashReporter(); set => crashes = value; }

@@ -84,6 +84,18 @@ public static class EventSystem
     static void Process()
     {
         if (!Enabled) return;
+        // An advert covers the whole screen, as a phone's own advert does: taps on it (its close button among them)
+        // are its own and reach nothing of the game under it; a press begun before it showed is let go without a click.
+        if (Platform.Platform.AdvertShowing)
+        {
+            for (var i = 0; i < pointerCount; i++)
+            {
+                var p = pointers[i];
+                if (p.PointerPress != null || p.Dragging) ReleaseLost(p);
+                if (p.PointerEnter != null) HandleEnterExit(p, null);
+            }
+            return;
+        }
         var mouseTouched = false;
         Array.Clear(seen, 0, pointerCount);
         var n = Input.TouchCount;

@@ -210,10 +210,7 @@ public sealed partial class TankGame
 
     static void AddRotationLimiter(Vehicle made, float? mass)
     {
-        var body = made.GetComponent<Rigidbody2D>();
-        if (body == null || body.IsKinematic || made.GetComponent<RigidbodyRotationConstraint>() != null) return;
-        made.GameObject.AddComponent<RigidbodyRotationConstraint>();
-        if (mass is { } m) body.Mass = m;
+        if (RigidbodyRotationConstraint.AddTo(made) && mass is { } m) made.GetComponent<Rigidbody2D>()!.Mass = m;
     }
 
     static void SetTrackGradients(Vehicle made, Variables v)

@@ -85,6 +85,9 @@ public static class EnemyTankBuilder
         {
             made = TankBuilder.Build(root, body, TankBuilder.TemplateFor(body.type), 0, EnemyLayer, sortingOrder, facingLeft: true);
             UseComputerDriver<DriverPhysicsEnemy>(made);
+            // The enemy's template carries the rotation limit the player's tanks get at their spawn, so a pile-up or a
+            // dip tilts it at most as far as a player's tank and never rolls it onto its back.
+            if (made != null) RigidbodyRotationConstraint.AddTo(made);
         });
         var go = prefab.Instantiate(Vector3.Zero, Quaternion.Identity, parent);
         go.Transform.LocalPosition = localPosition;

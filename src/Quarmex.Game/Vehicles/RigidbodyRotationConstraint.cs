@@ -9,6 +9,15 @@ public sealed class RigidbodyRotationConstraint : Behaviour
     public float angle = 60f;
     public Rigidbody2D? body;
 
+    /// <summary>Adds a limiter to a vehicle whose body is not kinematic and has none; true when it added one.</summary>
+    public static bool AddTo(Vehicle vehicle)
+    {
+        var body = vehicle.GetComponent<Rigidbody2D>();
+        if (body == null || body.IsKinematic || vehicle.GetComponent<RigidbodyRotationConstraint>() != null) return false;
+        vehicle.GameObject.AddComponent<RigidbodyRotationConstraint>();
+        return true;
+    }
+
     protected override void Awake() => body = GetComponent<Rigidbody2D>();
 
     protected override void FixedUpdate()

@@ -204,21 +204,30 @@ public static class LayoutScreens
     public static GameObject? AbilityPickFront() => Picker() is { } p && p.IsAlive() ? p.GameObject : null;
 
     /// <summary>Enemies pressed against the player's tank, each with its bar over it: the crowd of a lost fight.</summary>
-    public static void Crowd(TankGame game, int count)
+    public static void Crowd(TankGame game, int count) =>
+        Pile(game, Enumerable.Range(0, count).Select(i => new System.Numerics.Vector2(2.5f + i * 0.7f, 1.2f)));
+
+    /// <summary>
+    /// Enemies dropped at the given offsets from the player's tank (x along the ground, y above it there), each with
+    /// its bar over it: tanks side by side, or heaped on one another when offsets share an x.
+    /// </summary>
+    public static void Pile(TankGame game, IEnumerable<System.Numerics.Vector2> offsets)
     {
         var tanks = Variables.instance.tanks;
         var px = game.playerTankContainer!.Transform.Position.X;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        foreach (var o in offsets)
         {
-            var x = px + 2.5f + i * 0.7f;
+            var x = px + o.X;
             var ground = game.GetAndCacheGroundHeightValue(x) ?? 0f;
             var tank = tanks[(i * 5 + 3) % tanks.Length];
-            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + 1.2f), 0, "PlayerTankRight", 5, true);
+            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + o.Y), 0, "PlayerTankRight", 5, true);
             v.Stats = tank.progression.GetStep(2 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);
             v.currentHealth = v.Stats.health / 2;
             v.respawnData = new Vehicle.RespawnData { team = AI.Team.Right, tank = tank, level = 2 + i };
             v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
             game.enemies.Add(new Enemy { vehicle = v });
+            i++;
         }
     }
 
