@@ -4,7 +4,10 @@ namespace Quarmex.Engine.Rendering;
 
 public enum SpriteDrawMode { Simple, Tiled }
 
-/// <summary>How a tiled sprite fills its area: whole tiles cut at the far edge, or tiles stretched to fit a whole number.</summary>
+/// <summary>
+/// How a tiled sprite fills its area: whole tiles cut at the far edge, or tiles stretched to fit a whole number (textured
+/// sprites; shape sprites are drawn whole at each tile's corner).
+/// </summary>
 public enum SpriteTileMode { Continuous, Adaptive }
 
 /// <summary>Draws a sprite at the object's transform, tinted by its colour and material, optionally flipped or tiled.</summary>
