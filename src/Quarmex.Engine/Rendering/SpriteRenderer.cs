@@ -4,6 +4,12 @@ namespace Quarmex.Engine.Rendering;
 
 public enum SpriteDrawMode { Simple, Tiled }
 
+/// <summary>
+/// How a tiled sprite fills its area: whole tiles cut at the far edge, or tiles stretched to fit a whole number (textured
+/// sprites; shape sprites are drawn whole at each tile's corner).
+/// </summary>
+public enum SpriteTileMode { Continuous, Adaptive }
+
 /// <summary>Draws a sprite at the object's transform, tinted by its colour and material, optionally flipped or tiled.</summary>
 public sealed class SpriteRenderer : Renderer
 {
@@ -14,6 +20,13 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     public SpriteDrawMode DrawMode { get; set; }
+    public SpriteTileMode TileMode { get; set; }
+
+    /// <summary>
+    /// Adaptive tiling: the part of a tile past the last whole one that adds one more tile (below it, the whole tiles
+    /// stretch over the rest).
+    /// </summary>
+    public float AdaptiveModeThreshold { get; set; } = 0.5f;
 
     /// <summary>Size in world units of the tiled area (tiled mode); the sprite's own size in simple mode.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
@@ -138,8 +151,19 @@ public sealed class SpriteRenderer : Renderer
         var tile = sprite.Size;
         if (tile.X <= 0 || tile.Y <= 0) return;
         var area = new Rect(-sprite.Pivot.X * Size.X, -sprite.Pivot.Y * Size.Y, Size.X, Size.Y);
-        var nx = (int)MathF.Ceiling(area.Width / tile.X - 1e-4f);
-        var ny = (int)MathF.Ceiling(area.Height / tile.Y - 1e-4f);
+        int nx, ny;
+        if (TileMode == SpriteTileMode.Adaptive)
+        {
+            nx = AdaptiveTileCount(area.Width, tile.X, AdaptiveModeThreshold);
+            ny = AdaptiveTileCount(area.Height, tile.Y, AdaptiveModeThreshold);
+            if ((long)nx * ny > MaxTiles) return;
+            tile = new Vector2(area.Width / nx, area.Height / ny);
+        }
+        else
+        {
+            nx = (int)MathF.Ceiling(area.Width / tile.X - 1e-4f);
+            ny = (int)MathF.Ceiling(area.Height / tile.Y - 1e-4f);
+        }
         if (nx <= 0 || ny <= 0) return;
         if ((long)nx * ny > MaxTiles) return;
         for (var y = 0; y < ny; y++)
@@ -156,5 +180,16 @@ public sealed class SpriteRenderer : Renderer
                 }
                 else DrawQuad(b, sprite, tint, new Rect(x0, y0, w, h), new Rect(0, 0, w / tile.X, h / tile.Y));
             }
+    }
+
+    /// <summary>Whole tiles over a length: the fraction past the threshold adds one, at least one.</summary>
+    public static int AdaptiveTileCount(float length, float tile, float threshold)
+    {
+        if (!(length > 0f) || !(tile > 0f)) return 0;
+        var c = length / tile;
+        if (c >= MaxTiles) return MaxTiles;
+        var n = (int)c;
+        if (c - n > threshold) n++;
+        return n <= 0 ? 1 : n;
     }
 }

@@ -68,6 +68,25 @@ public sealed class SplineTextureTests : IDisposable
         Assert.Equal(SpriteDrawMode.Tiled, sr!.DrawMode);
     }
 
+    [Theory]
+    [InlineData(MaterialTextureInfo.SpriteStretchType.ADAPTATIVE, 0.5f, 3f, 3)] // 10 / 3 = 3.33: three tiles stretched
+    [InlineData(MaterialTextureInfo.SpriteStretchType.ADAPTATIVE, 0.5f, 2.6f, 4)] // 3.85: four
+    [InlineData(MaterialTextureInfo.SpriteStretchType.ADAPTATIVE, 0.9f, 2.6f, 3)] // 0.85 is under this threshold
+    [InlineData(MaterialTextureInfo.SpriteStretchType.CONTINUOUS, 0.5f, 3f, 4)] // three whole tiles and a cut one
+    public void The_tiled_sprite_of_a_straight_spline_tiles_as_its_stretch_type_says(MaterialTextureInfo.SpriteStretchType stretch, float threshold,
+        float spriteLength, int tiles)
+    {
+        var spline = TerrainFixture.Spline(DecorationFixture.Line(10f));
+        spline.quality = new BezierSplineQuality { mode = BezierSplineQuality.SubdivisionMode.CONSTANT, fixedSubdivisionsPerSegment = 1 };
+        var band = spline.GameObject.AddComponent<SplineTexture>();
+        band.textureBase = new MaterialTextureInfo(Textured(spriteLength, 1f)) { stretchType = stretch, stretchValue = threshold };
+        band.Refresh(true);
+        new GameObject("cam").AddComponent<Camera>().OrthographicSize = 20;
+        fx.Terrain.Host.RunFrame();
+        var backend = fx.Terrain.Host.Backend;
+        Assert.Equal(tiles, backend.Calls.Count(c => c.Kind == DrawKind.TexturedTriangles));
+    }
+
     [Fact]
     public void A_continuous_sprite_of_no_length_skips_its_band_with_one_warning()
     {

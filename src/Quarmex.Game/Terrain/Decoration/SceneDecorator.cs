@@ -178,6 +178,8 @@ public sealed class SceneDecorator : Behaviour
         foreach (var s in splines)
         {
             var t = s.GetComponent<Terrain2D>();
+            // A terrain builds from the architecture on its object: a spline without one gets no terrain, where an
+            // added terrain would fail on its first build.
             if (t == null && create && s.GetComponent<Terrain2DArchitecture>() != null) t = s.GameObject.AddComponent<Terrain2D>();
             if (t != null) list.Add(t);
         }
@@ -367,6 +369,9 @@ public sealed class SceneDecorator : Behaviour
         }
         var shown = IsTerrainUsedOnGrayBox(tag);
         var c = GetColorOnGrayBox(tag);
+        // Up to date when the layer has a scene material exactly when one is shown and there is one to show: a shown
+        // tag without a terrain material, or a hidden one, is then settled after one pass instead of being pushed
+        // (and a hidden terrain cleared) again on every refresh.
         if (onlyOutDated && ReferenceEquals(h.sceneDecoratorUseSettings.sceneDecorator, this)
             && (!shown || (h.sceneTint.useTint && ColorMath.Same(h.sceneTint.tint, c)))
             && (h.sceneTerrainMaterial != null) == (shown && tm != null)

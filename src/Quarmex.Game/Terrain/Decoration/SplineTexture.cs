@@ -61,6 +61,7 @@ public sealed class SplineTexture : SplineModifierWithCallbacks
         EngineObject.DestroyImmediate(meshObject);
         EngineObject.DestroyImmediate(createdObjectEnd);
         EngineObject.DestroyImmediate(createdObjectBegin);
+        // Material copies and meshes hold no engine resources of their own: forgetting them frees them.
         createdMaterials.Clear();
         meshObject = createdObjectEnd = createdObjectBegin = null;
         createdMeshes = new List<Mesh>();
@@ -103,6 +104,8 @@ public sealed class SplineTexture : SplineModifierWithCallbacks
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Sprite = spr;
         sr.DrawMode = SpriteDrawMode.Tiled;
+        sr.AdaptiveModeThreshold = textureBase.stretchValue;
+        sr.TileMode = textureBase.stretchType == SpriteStretchType.CONTINUOUS ? SpriteTileMode.Continuous : SpriteTileMode.Adaptive;
         sr.Size = spr.Size;
         var r = textureBase.rotation;
         if (orientation == OrientationMode.HORIZONTAL) r = RotateLeft(r);
@@ -226,6 +229,8 @@ public sealed class SplineTexture : SplineModifierWithCallbacks
         {
             ranOut = true;
             // Ran out of step points with the end at or past the spline's end: the last step point closes the piece.
+            // The walk has just added that same point, so it is taken back first: a second copy would only make a
+            // strip of zero length at the band's end.
             if (points.Count > 1)
             {
                 points.RemoveAt(points.Count - 1);
@@ -278,6 +283,7 @@ public sealed class SplineTexture : SplineModifierWithCallbacks
         mesh.SetVertices(verts);
         mesh.SetTriangles(tris);
         mesh.SetUVs(SplineMeshCreator.GetMeshUVsFromPointsAndUV01(uvs, spr, r));
+        // Our meshes draw unlit, so only their bounds need working out again (no normals or tangents).
         mesh.RecalculateBounds();
         var go = new GameObject("Mesh - " + k) { Layer = GameObject.Layer };
         go.Transform.SetParent(parent, false);

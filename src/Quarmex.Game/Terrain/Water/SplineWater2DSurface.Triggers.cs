@@ -50,6 +50,9 @@ public sealed partial class SplineWater2DSurface
         Collider2D collider;
         if (c.colliderType == Water2DMaterial.ColliderType.Pollygon)
         {
+            // Grouped or not, a polygon trigger sits at the mean of its four corners with its path around it. The
+            // vertices are already offsets from the surface in world space: putting them through the surface's
+            // transform once more would shift and turn the triggers of a scaled or turned water off its band.
             var world = Transform.Position;
             var pts = new[] { A, B, meshVertices[b + count], meshVertices[a + count] };
             var mean = (pts[0] + pts[1] + pts[2] + pts[3]) / 4f;
@@ -188,6 +191,8 @@ public sealed partial class SplineWater2DSurface
         var poly = obj.GetComponent<PolygonCollider2D>() ?? obj.AddComponent<PolygonCollider2D>();
         poly.SetPath(0, outline);
         poly.IsTrigger = true;
+        // Our physics has no composite colliders (the ground's flag goes unread too), so the owner's
+        // extraCollidersUsedByComposite is kept with the water for its authors and changes nothing here.
     }
 
     /// <summary>Removes everything built and forgets it.</summary>
