@@ -118,6 +118,7 @@ public partial class Immortal
         for (var i = 0; i < 6; i++) allAnimationEvents.Add(EventNames[i]);
         if (!skeletonAnimation.IsAlive()) return;
         animationState = skeletonAnimation.State;
+        // An entry that is replaced or cleared ends too, so End also covers an interrupted or dropped attack.
         animationState.Start -= OnTrackStart;
         animationState.End -= OnTrackEnd;
         animationState.Complete -= OnTrackComplete;
@@ -419,7 +420,10 @@ public partial class Immortal
         var game = MatchContext.Current;
         if (game == null)
         {
-            if (name == "Hammer_Impact" && inGarage) HammerImpactEffectAt(flamingHammer.IsAlive() ? flamingHammer.Transform.Position : Transform.Position);
+            if (name != "Hammer_Impact" || !inGarage) return;
+            HammerImpactEffectAt(flamingHammer.IsAlive() ? flamingHammer.Transform.Position : Transform.Position);
+            // The blow shakes the menu background on show (the garage's while it is open).
+            CameraShake.Current?.StartShake(0.15f, 0.15f);
             return;
         }
         var group = AudioMap.Group(AudioMap.EffectsGroup);
