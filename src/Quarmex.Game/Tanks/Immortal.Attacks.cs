@@ -20,7 +20,7 @@ public enum TankUltimateState { Regular = 0, Leveled = 1 }
 // attacks' events (see EventNames) reach it through the receiver on the body.
 public partial class Immortal
 {
-    public const int MovementTrack = 1, AttackTrack = 2;
+    public const int movementTrack = 1, attackAnimationsTrack = 2;
     public const float QueueDelay = 0.1f;
     public const int HammerMeteorCount = 3;
 
@@ -140,18 +140,18 @@ public partial class Immortal
 
     void OnTrackStart(TrackEntry entry)
     {
-        if (entry.TrackIndex == AttackTrack) animationPlayingOnAttackTrack = true;
+        if (entry.TrackIndex == attackAnimationsTrack) animationPlayingOnAttackTrack = true;
     }
 
     void OnTrackEnd(TrackEntry entry)
     {
-        if (entry.TrackIndex != AttackTrack) return;
+        if (entry.TrackIndex != attackAnimationsTrack) return;
         AttackTrackFinished();
     }
 
     void OnTrackComplete(TrackEntry entry)
     {
-        if (entry.TrackIndex != AttackTrack || entry.Loop) return;
+        if (entry.TrackIndex != attackAnimationsTrack || entry.Loop) return;
         AttackTrackFinished();
         animationState?.ClearTracks();
         MovementStateChanged(Movement);
@@ -167,7 +167,7 @@ public partial class Immortal
     bool QueueAttack(string name)
     {
         if (animationState == null || skeletonAnimation?.SkeletonData?.FindAnimation(name) is not { } clip) return false;
-        animationState.QueueAnimation(AttackTrack, clip, false, QueueDelay);
+        animationState.QueueAnimation(attackAnimationsTrack, clip, false, QueueDelay);
         // The queued attack counts as playing at once, so a second press in the queue delay is refused.
         animationPlayingOnAttackTrack = true;
         return true;
@@ -178,8 +178,8 @@ public partial class Immortal
         if (animationState == null || skeletonAnimation?.SkeletonData is not { } data) return;
         var name = Movement != 0f ? (direction * newMovement > 0f ? BackwardsWalkAnimationName : WalkAnimationName) : IdleAnimationName;
         if (data.FindAnimation(name) is not { } clip) return;
-        if (animationState.GetCurrent(MovementTrack)?.Animation == clip) return;
-        animationState.PlayAnimation(MovementTrack, clip, true);
+        if (animationState.GetCurrent(movementTrack)?.Animation == clip) return;
+        animationState.PlayAnimation(movementTrack, clip, true);
     }
 
     // ---- the controls ----

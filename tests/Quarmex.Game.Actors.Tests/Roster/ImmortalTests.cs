@@ -46,14 +46,14 @@ public sealed class ImmortalTests : RosterFixture
         Assert.True(t.hammer!.isSwinging);
         Assert.Equal(swing, t.ReloadTime, 3);
         t.ReloadTime = 0f;
-        var queued = t.animationState!.GetCurrent(Immortal.AttackTrack);
+        var queued = t.animationState!.GetCurrent(Immortal.attackAnimationsTrack);
         t.AttemptRegularAttack();
-        Assert.Same(queued, t.animationState.GetCurrent(Immortal.AttackTrack));
+        Assert.Same(queued, t.animationState.GetCurrent(Immortal.attackAnimationsTrack));
         host.Host.RunFrames((int)(swing * 60f) + 20);
         Assert.False(t.animationPlayingOnAttackTrack);
         t.ReloadTime = 0.5f;
         t.AttemptRegularAttack();
-        Assert.Null(t.animationState.GetCurrent(Immortal.AttackTrack));
+        Assert.Null(t.animationState.GetCurrent(Immortal.attackAnimationsTrack));
     }
 
     [Theory]
@@ -81,9 +81,9 @@ public sealed class ImmortalTests : RosterFixture
         Assert.True(t.flamingHammer!.ActiveSelf);
         host.Host.RunFrames(300);
         t.SetUltimateGaugeProgressLeft(0f, true);
-        var queued = t.animationState!.GetCurrent(Immortal.AttackTrack);
+        var queued = t.animationState!.GetCurrent(Immortal.attackAnimationsTrack);
         t.AttemptUltimateAttack();
-        Assert.Same(queued, t.animationState.GetCurrent(Immortal.AttackTrack));
+        Assert.Same(queued, t.animationState.GetCurrent(Immortal.attackAnimationsTrack));
         Assert.True(t.canPerformUltimate);
     }
 
