@@ -176,6 +176,8 @@ public partial class Immortal
     public override void MovementStateChanged(float newMovement)
     {
         if (animationState == null || skeletonAnimation?.SkeletonData is not { } data) return;
+        // Drive input is negative toward +x: a tank of the left-hand team (facing +x) backs off on positive input,
+        // one of the right-hand team (direction -1, facing -x) walks forward on it.
         var name = Movement != 0f ? (direction * newMovement > 0f ? BackwardsWalkAnimationName : WalkAnimationName) : IdleAnimationName;
         if (data.FindAnimation(name) is not { } clip) return;
         if (animationState.GetCurrent(movementTrack)?.Animation == clip) return;

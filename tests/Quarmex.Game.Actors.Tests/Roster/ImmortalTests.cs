@@ -110,6 +110,20 @@ public sealed class ImmortalTests : RosterFixture
         }
     }
 
+    [Theory]
+    [InlineData("PlayerTank", 1f, "BackwardsWalk")]
+    [InlineData("PlayerTank", -1f, "Walk")]
+    [InlineData("PlayerTankRight", 1f, "Walk")]
+    [InlineData("PlayerTankRight", -1f, "BackwardsWalk")]
+    [InlineData("PlayerTankRight", 0f, "Idle")]
+    public void The_drive_input_walks_the_body_forward_or_backward_by_the_way_its_team_faces(string layer, float input, string clip)
+    {
+        var t = MakeImmortal(layer, player: false);
+        t.SetMovement(0.5f, true);
+        t.SetMovement(input, true);
+        Assert.Equal(clip, t.animationState!.GetCurrent(Immortal.movementTrack)!.Animation.Name);
+    }
+
     [Fact]
     public void The_flames_follow_the_skin_and_the_garage_shows_the_players_chosen_one()
     {
