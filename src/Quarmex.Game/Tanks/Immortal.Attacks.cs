@@ -20,7 +20,7 @@ public enum TankUltimateState { Regular = 0, Leveled = 1 }
 // attacks' events (see EventNames) reach it through the receiver on the body.
 public partial class Immortal
 {
-    public const int MovementTrack = 1, AttackTrack = 2;
+    public const int movementTrack = 1, attackAnimationsTrack = 2;
     public const float QueueDelay = 0.1f;
     public const int HammerMeteorCount = 3;
 
@@ -118,6 +118,7 @@ public partial class Immortal
         for (var i = 0; i < 6; i++) allAnimationEvents.Add(EventNames[i]);
         if (!skeletonAnimation.IsAlive()) return;
         animationState = skeletonAnimation.State;
+        // An entry that is replaced or cleared ends too, so End also covers an interrupted or dropped attack.
         animationState.Start -= OnTrackStart;
         animationState.End -= OnTrackEnd;
         animationState.Complete -= OnTrackComplete;
@@ -139,18 +140,18 @@ public partial class Immortal
 
     void OnTrackStart(TrackEntry entry)
     {
-        if (entry.TrackIndex == AttackTrack) animationPlayingOnAttackTrack = true;
+        if (entry.TrackIndex == attackAnimationsTrack) animationPlayingOnAttackTrack = true;
     }
 
     void OnTrackEnd(TrackEntry entry)
     {
-        if (entry.TrackIndex != AttackTrack) return;
+        if (entry.TrackIndex != attackAnimationsTrack) return;
         AttackTrackFinished();
     }
 
     void OnTrackComplete(TrackEntry entry)
     {
-        if (entry.TrackIndex != AttackTrack || entry.Loop) return;
+        if (entry.TrackIndex != attackAnimationsTrack || entry.Loop) return;
         AttackTrackFinished();
         animationState?.ClearTracks();
         MovementStateChanged(Movement);
@@ -166,7 +167,7 @@ public partial class Immortal
     bool QueueAttack(string name)
     {
         if (animationState == null || skeletonAnimation?.SkeletonData?.FindAnimation(name) is not { } clip) return false;
-        animationState.QueueAnimation(AttackTrack, clip, false, QueueDelay);
+        animationState.QueueAnimation(attackAnimationsTrack, clip, false, QueueDelay);
         // The queued attack counts as playing at once, so a second press in the queue delay is refused.
         animationPlayingOnAttackTrack = true;
         return true;
@@ -175,10 +176,12 @@ public partial class Immortal
     public override void MovementStateChanged(float newMovement)
     {
         if (animationState == null || skeletonAnimation?.SkeletonData is not { } data) return;
+        // Drive input is negative toward +x: a tank of the left-hand team (facing +x) backs off on positive input,
+        // one of the right-hand team (direction -1, facing -x) walks forward on it.
         var name = Movement != 0f ? (direction * newMovement > 0f ? BackwardsWalkAnimationName : WalkAnimationName) : IdleAnimationName;
         if (data.FindAnimation(name) is not { } clip) return;
-        if (animationState.GetCurrent(MovementTrack)?.Animation == clip) return;
-        animationState.PlayAnimation(MovementTrack, clip, true);
+        if (animationState.GetCurrent(movementTrack)?.Animation == clip) return;
+        animationState.PlayAnimation(movementTrack, clip, true);
     }
 
     // ---- the controls ----
@@ -419,7 +422,10 @@ public partial class Immortal
         var game = MatchContext.Current;
         if (game == null)
         {
-            if (name == "Hammer_Impact" && inGarage) HammerImpactEffectAt(flamingHammer.IsAlive() ? flamingHammer.Transform.Position : Transform.Position);
+            if (name != "Hammer_Impact" || !inGarage) return;
+            HammerImpactEffectAt(flamingHammer.IsAlive() ? flamingHammer.Transform.Position : Transform.Position);
+            // The blow shakes the menu background on show (the garage's while it is open).
+            CameraShake.Current?.StartShake(0.15f, 0.15f);
             return;
         }
         var group = AudioMap.Group(AudioMap.EffectsGroup);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
@@ -139,6 +140,36 @@ public sealed class GarageShowcaseTests : RosterFixture
             Assert.Equal([true, false], tints);
         }
         finally { Immortal.GarageTint = before; }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Outside_a_match_the_immortals_hammer_blow_shakes_the_menu_background_only_on_the_stand(bool onStand)
+    {
+        var layer = onStand ? Quarmex.Game.Vehicles.Vehicle.GarageTankLayer : "PlayerTank";
+        var immortal = MakeWalker<Immortal>(PlayerTankType.Immortal, 0f, layer);
+        Assert.Equal(onStand, immortal.inGarage);
+        var hall = new GameObject("Hall").AddComponent<CameraShake>();
+        CameraShake.Current = hall;
+        MatchContext.End(game);
+        try
+        {
+            var swing = immortal.skeletonAnimation!.SkeletonData!.FindAnimation("HammerAttack")!;
+            var impact = swing.Events.First(e => e.Name == "Hammer_Impact").Time;
+            immortal.AttemptRegularAttack();
+            // The swing's own clip raises the blow; the shake is read a few frames after it.
+            host.Host.RunFor(Immortal.QueueDelay + impact + 0.05);
+            Assert.Equal(onStand, hall.IsShaking);
+            if (onStand) Assert.InRange(hall.Remaining, 0.01f, 0.15f);
+            host.Host.RunFor(0.2);
+            Assert.False(hall.IsShaking);
+        }
+        finally
+        {
+            MatchContext.TakeOver(game);
+            CameraShake.Current = null;
+        }
     }
 
     [Fact]

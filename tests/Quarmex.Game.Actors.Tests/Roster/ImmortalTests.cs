@@ -46,14 +46,14 @@ public sealed class ImmortalTests : RosterFixture
         Assert.True(t.hammer!.isSwinging);
         Assert.Equal(swing, t.ReloadTime, 3);
         t.ReloadTime = 0f;
-        var queued = t.animationState!.GetCurrent(Immortal.AttackTrack);
+        var queued = t.animationState!.GetCurrent(Immortal.attackAnimationsTrack);
         t.AttemptRegularAttack();
-        Assert.Same(queued, t.animationState.GetCurrent(Immortal.AttackTrack));
+        Assert.Same(queued, t.animationState.GetCurrent(Immortal.attackAnimationsTrack));
         host.Host.RunFrames((int)(swing * 60f) + 20);
         Assert.False(t.animationPlayingOnAttackTrack);
         t.ReloadTime = 0.5f;
         t.AttemptRegularAttack();
-        Assert.Null(t.animationState.GetCurrent(Immortal.AttackTrack));
+        Assert.Null(t.animationState.GetCurrent(Immortal.attackAnimationsTrack));
     }
 
     [Theory]
@@ -81,9 +81,9 @@ public sealed class ImmortalTests : RosterFixture
         Assert.True(t.flamingHammer!.ActiveSelf);
         host.Host.RunFrames(300);
         t.SetUltimateGaugeProgressLeft(0f, true);
-        var queued = t.animationState!.GetCurrent(Immortal.AttackTrack);
+        var queued = t.animationState!.GetCurrent(Immortal.attackAnimationsTrack);
         t.AttemptUltimateAttack();
-        Assert.Same(queued, t.animationState.GetCurrent(Immortal.AttackTrack));
+        Assert.Same(queued, t.animationState.GetCurrent(Immortal.attackAnimationsTrack));
         Assert.True(t.canPerformUltimate);
     }
 
@@ -108,6 +108,20 @@ public sealed class ImmortalTests : RosterFixture
             attacker.ImmortalAttackFinished();
             Assert.False(controls.ControlsActive);
         }
+    }
+
+    [Theory]
+    [InlineData("PlayerTank", 1f, "BackwardsWalk")]
+    [InlineData("PlayerTank", -1f, "Walk")]
+    [InlineData("PlayerTankRight", 1f, "Walk")]
+    [InlineData("PlayerTankRight", -1f, "BackwardsWalk")]
+    [InlineData("PlayerTankRight", 0f, "Idle")]
+    public void The_drive_input_walks_the_body_forward_or_backward_by_the_way_its_team_faces(string layer, float input, string clip)
+    {
+        var t = MakeImmortal(layer, player: false);
+        t.SetMovement(0.5f, true);
+        t.SetMovement(input, true);
+        Assert.Equal(clip, t.animationState!.GetCurrent(Immortal.movementTrack)!.Animation.Name);
     }
 
     [Fact]
