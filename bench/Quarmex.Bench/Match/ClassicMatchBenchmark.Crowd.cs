@@ -16,6 +16,16 @@ public partial class ClassicMatchBenchmark
     /// <summary>A classic crowd is put in no closer than this between its tanks, and with a tank's length of ground left beyond its last.</summary>
     const float CrowdSpacingLeast = 1.5f, TankRoom = 3f;
 
+    /// <summary>
+    /// The room a row of the crowd leaves ahead of its last tank for the first volley's throws, where it can still
+    /// keep <see cref="CrowdSpacingLeast"/>: the shells' first volley lands on the crowd together and throws its front
+    /// tanks up to 50 further ahead, and those that land past the strip's end are lost. 20 enemies 2.5 apart (the
+    /// last 59.5 ahead of the player on a strip that ends at 99) had six thrown 84 to 107 ahead by the end of the
+    /// warm-up, rolling off into the wall in the measured frames (7 put in again in 600); 2.05 apart they stand 40
+    /// to 75 ahead and none is put in again. A row that cannot leave this room is fitted to the whole kept ground.
+    /// </summary>
+    const float ThrowRoom = 45f;
+
     /// <summary>How far above the ground under it each layer of a heaped crowd is put in: a little over a tank's height.</summary>
     const float HeapLayerHeight = 2.5f;
 
@@ -84,7 +94,8 @@ public partial class ClassicMatchBenchmark
         var (_, front) = KeptGround();
         var room = front - TankRoom - px - CrowdFront;
         crowdLayers = 1;
-        enemySpacing = enemyCount > 1 ? MathF.Min(CrowdSpacing, room / (enemyCount - 1)) : CrowdSpacing;
+        enemySpacing = enemyCount > 1 ? MathF.Min(CrowdSpacing, (room - ThrowRoom) / (enemyCount - 1)) : CrowdSpacing;
+        if (enemySpacing < CrowdSpacingLeast) enemySpacing = MathF.Min(CrowdSpacing, room / (enemyCount - 1));
         while (enemySpacing < CrowdSpacingLeast && crowdLayers < HeapLayersMost)
         {
             crowdLayers++;
