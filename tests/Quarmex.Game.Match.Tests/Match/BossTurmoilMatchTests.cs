@@ -263,6 +263,41 @@ public sealed class BossTurmoilMatchTests : IDisposable
         AssertRulesRestored();
     }
 
+    /// <summary>
+    /// Quitting the run from the pause menu, confirmed, still ends it: the score goes to the event record once, and the
+    /// event menu plays its win only when the boss held off at least one wave.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Quitting_from_the_pause_menu_posts_the_runs_score_and_plays_a_win_only_for_waves_held(int quitInWave, bool animateWin)
+    {
+        var input = Quarmex.Engine.SimulatedInput.Install();
+        var game = StartRun();
+        var screen = new Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps(host.Host, input);
+        for (var wave = 1; wave < quitInWave; wave++)
+        {
+            RunToWaveSpawned(game, wave, () => Shield(game));
+            KillAttackers(game);
+        }
+        RunToWaveSpawned(game, quitInWave, () => Shield(game));
+        Assert.True(host.Host.RunUntil(() => !LoadingScreen.IsLoading && !GameMenu.pauseBlocked, 600), "the pause stayed blocked");
+        Assert.Equal(quitInWave - 1, game.stagesCleared);
+        EventMenu.AnimateWin = !animateWin;
+
+        screen.Tap(GameMenu.instance!.pauseButton!.GameObject);
+        Assert.True(MenuController.IsMenuActive<PauseMenu>());
+        screen.Tap(MenuController.GetMenu<PauseMenu>()!.pauseBackToMainButton!.GameObject);
+        var popup = MenuController.GetMenu<GenericConfirmationPopup>()!;
+        Assert.True(host.Host.RunUntil(() => popup.approveButton is { GameObject.ActiveInHierarchy: true }, 120), "no confirmation");
+        screen.Tap(popup.approveButton!.GameObject);
+
+        Assert.True(host.Host.RunUntil(() => !game.IsAlive() && LoadingScreen.MenuLoaded && !LoadingScreen.IsLoading, 3000), "not back in the lobby");
+        Assert.Equal(1, server!.Count(PostEventScoreRequest.RequestRoute));
+        Assert.Equal(animateWin, EventMenu.AnimateWin);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     /// <summary>The walls hold the player's side again and the two sides' tanks meet, as in every other match.</summary>
     static void AssertRulesRestored()
     {

@@ -109,7 +109,7 @@ public class FeatureLockModule : Behaviour
     /// <summary>"levelUnlock" sounds; the padlock pops to 1.25 and vanishes (0.8 s), then the cover fades out (0.4 s).</summary>
     IEnumerator UnlockRoutine()
     {
-        AudioMap.PlayClipAt(AudioMap.instance, "levelUnlock", Vector3.Zero, null, 0f);
+        AudioMap.PlayClipAt(AudioMap.instance, "levelUnlock", Vector3.Zero, AudioMap.instance?.effectsMixerGroup, 0f);
         if (lockTransform.IsAlive()) yield return UIAnimator.AnimateScaleUpAndDown(lockTransform, Vector3.One, new Vector3(1.25f), Vector3.Zero, 0.8f);
         if (lockedContainer.IsAlive()) yield return UIAnimator.FadeOut(lockedContainer, 0.4f);
     }

@@ -134,7 +134,8 @@ public sealed partial class GameMenu
 
     IEnumerator BossIntroRoutine(TankGame game, BossFight bossFight)
     {
-        // 1. The fight has started and the player holds an ability (a running pick ends first).
+        // 1. The fight has started and the player holds an ability (a running pick ends first). Only a running pick is
+        // waited for: a match that offers no pick (or one already declined) would otherwise hold its boss back forever.
         while (!bossFight.initialized) yield return null;
         while (game.abilitySelectionOngoing && game.latestAbility == null) yield return null;
 

@@ -475,6 +475,8 @@ public sealed partial class GameMenu : ICommanderScreens
             opponent.rating = payload.actualRating;
             opponent.skilled = playerRank.maxTrophies < v.GetRankStats(payload.rating).maxTrophies;
         }
+        // The player's own name always rolls in in the VIP colour, as in the arena intro.
+        if (arenaAllyNames.Count > 0) MenuController.AnimateVipGradient(arenaAllyNames[0], this);
         if (payload?.isVip == true && arenaOpponentNames.Count > 0) MenuController.AnimateVipGradient(arenaOpponentNames[0], this);
         yield return ArenaIntroductionRoutine([ProfanityFilter.Filter(opponent.name, '*')], [opponent.countryCode], arenaOpponentNames, arenaOpponentFlags,
             [opponent.skilled], 0.6f);

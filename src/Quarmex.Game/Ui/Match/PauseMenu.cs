@@ -228,6 +228,9 @@ public sealed class PauseMenu : MenuBase<PauseMenu>
             else PlayerDataManager.SetTutorialStagesCompleted(Tutorial.CompletedStep);
         }
         var bossTurmoil = PlayerDataManager.selectedGameMode == GameMode.Event && PlayerDataManager.CurrentEventMode == EventMode.BossTurmoil;
+        // A boss-turmoil run needs no second ending here: its own loop sees the match stop and runs the end of the run
+        // (score post, results, the event menu's win for the waves held). Starting another would post twice, and a
+        // win flag forced on would burst a star over the first slot after a quit in wave 1.
         if (!bossTurmoil) PlayerDataManager.SetDefaultGameMode();
         var logic = game?.gameModeLogic;
         Action finish = () =>

@@ -88,6 +88,8 @@ public sealed class RevivePopup : MenuBase<RevivePopup>
         capturedJourneyLevel = PlayerDataManager.selectedGameMode == GameMode.Journey ? PlayerDataManager.GetCurrentSelectedJourneyLevel() : -1;
         MenuController.backButtonOverrideAction = Decline;
         MenuController.topExitButtonOverrideAction = Decline;
+        // No coin or gem override: the top bar's counters are not drawn over the match HUD (a dialog over a screen
+        // without them shows none), so there is no counter button here to send to the currency packs.
     }
 
     protected override void OnLeave()

@@ -110,6 +110,9 @@ public sealed class FeatureLockTests
     {
         readonly HashSet<AudioSource> heard = new();
 
+        /// <summary>The mixer groups the sounds heard so far play on.</summary>
+        public IEnumerable<AudioMixerGroup?> Groups => heard.Select(s => s.OutputAudioMixerGroup);
+
         public int Count
         {
             get
@@ -152,6 +155,8 @@ public sealed class FeatureLockTests
         var peak = 0f;
         var time = 0.0;
         Assert.Equal(1, sounds.Count);
+        // On the effects group, so the sound switch and the effects volume reach it.
+        Assert.All(sounds.Groups, g => Assert.Same(AudioMap.instance!.effectsMixerGroup, g));
         while (time < 0.8)
         {
             peak = MathF.Max(peak, group.Lock.lockTransform.Transform.LocalScale.X);

@@ -258,13 +258,19 @@ public sealed class CommanderHudTests : IDisposable
         game.commanderRightBase.Transform.Position = new Vector3(70f, 1f, 0f);
         var intro = hud.StartRoutine(((ICommanderScreens)hud).CommanderIntro());
         var sawRival = false;
+        var sawPlayerInVipColour = false;
+        var vip = MenuVariables.instance.vipActiveTextColor;
         for (var frame = 0; frame < 900 && !intro.IsDone; frame++)
         {
             Step();
             sawRival |= hud.arenaOpponentNames[0].GameObject.ActiveSelf && hud.arenaOpponentNames[0].Value == "<color=red>Rival</color>";
+            sawPlayerInVipColour |= hud.arenaAllyNames[0].GameObject.ActiveSelf && hud.arenaAllyNames[0].Color == vip;
         }
         Assert.True(intro.IsDone);
         Assert.True(sawRival);
+        // The player's name rolls in in the VIP colour, as in the arena; a rival without VIP keeps the plain one.
+        Assert.True(sawPlayerInVipColour, "the player's name did not roll in in the VIP colour");
+        Assert.NotEqual(vip, hud.arenaOpponentNames[0].Color);
         Assert.True(GameMenu.pauseBlocked);
         Assert.True(hud.commanderContainer!.ActiveSelf);
         Assert.False(hud.commanderRevealSection!.ActiveSelf);
