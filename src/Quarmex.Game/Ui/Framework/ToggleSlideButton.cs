@@ -256,6 +256,8 @@ public sealed class FPSToggleSlider : ToggleSlideButton
     public override void ToggleButton()
     {
         if (IsSliding) return;
+        // The stored value flips on what the switch showed, so a stray value (2, -1, ...) turns it on and stores 1,
+        // never a second stray value beside a 60-frame rate.
         var on = !QualityManager.StoredSixtyFps();
         Settings.SetInt(QualityManager.SixtyFpsKey, on ? 1 : 0);
         QualityManager.ApplyFrameRate(on);

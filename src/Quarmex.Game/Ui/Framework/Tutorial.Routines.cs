@@ -197,7 +197,7 @@ public sealed partial class Tutorial
         }
 
         var p = SetInstructorTextBoxPosition(textPos);
-        tutorialInstructorImage.expression = tutorialInstructorExpressions.Length > (int)expression ? tutorialInstructorExpressions[(int)expression] : expression;
+        ShowExpression(expression);
         tutorialInstructorImage.FacesLeft = pos == InstructorPosition.Right;
         yield return Slide(duration, t =>
         {
@@ -215,9 +215,17 @@ public sealed partial class Tutorial
         var box = tutorialTextBoxContainer?.GetRectTransform();
         if (box == null) yield break;
         var p = SetInstructorTextBoxPosition(textPos);
-        if (tutorialInstructorImage != null) tutorialInstructorImage.expression = expression;
+        ShowExpression(expression);
         yield return Slide(instructorChangeTime, t => box.AnchoredPosition = Vector2.Lerp(p - new Vector2(0f, TextBoxSlide), p, t));
         box.AnchoredPosition = p;
+    }
+
+    /// <summary>The instructor's face for an expression, through the table of faces (the expression itself where the table has none).</summary>
+    void ShowExpression(InstructorExpression expression)
+    {
+        if (tutorialInstructorImage == null) return;
+        var i = (int)expression;
+        tutorialInstructorImage.expression = i >= 0 && i < tutorialInstructorExpressions.Length ? tutorialInstructorExpressions[i] : expression;
     }
 
     /// <summary>Runs a step each frame with the eased share of the real time passed, up to (not including) the end.</summary>

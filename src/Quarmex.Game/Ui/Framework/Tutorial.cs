@@ -493,6 +493,7 @@ public sealed partial class Tutorial : Behaviour
     public void EndTutorial()
     {
         currentStep = CompletedStep;
+        // The wait for the overlay to show runs on the controller: a routine on the hidden overlay itself would never step.
         var runner = (Behaviour?)MenuController.instance ?? this;
         runner.StartRoutine(TutorialEndRoutine());
     }
