@@ -278,6 +278,22 @@ public sealed class WorldMapMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_shield_refused_at_its_confirmation_drops_its_transaction_and_keeps_the_gems()
+    {
+        Quarmex.Game.PlayerData.TankPrefs.SetInt(Quarmex.Game.PlayerData.SaveKeys.Gems, 80);
+        var menu = OpenWorldPage();
+        menu.ShieldButtonPressed();
+        var popup = Quarmex.Game.Ui.Framework.MenuController.GetMenu<Quarmex.Game.Ui.Framework.GenericConfirmationPopup>()!;
+        Assert.True(Quarmex.Game.Ui.Framework.MenuController.IsMenuOnTop<Quarmex.Game.Ui.Framework.GenericConfirmationPopup>());
+        Assert.NotNull(Quarmex.Game.PlayerData.TransactionManager.OngoingTransaction);
+
+        popup.cancelButton!.OnClick.Invoke();
+        Assert.False(Quarmex.Game.Ui.Framework.MenuController.IsMenuActive<Quarmex.Game.Ui.Framework.GenericConfirmationPopup>());
+        Assert.Null(Quarmex.Game.PlayerData.TransactionManager.OngoingTransaction);
+        Assert.Equal(80, Quarmex.Game.PlayerData.PlayerDataManager.GetGems());
+    }
+
+    [Fact]
     public void A_shield_in_the_past_shows_the_inactive_button_and_one_running_counts_down()
     {
         var menu = OpenWorldPage();
