@@ -127,6 +127,19 @@ public sealed class ResultsScreenTests : IDisposable
         }
     }
 
+    // The no-adverts offer is for players who have bought nothing yet and are past the tutorial.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheNoAdvertsButtonShowsOnlyToAPlayerWhoBoughtNothing(bool boughtSomething, bool shown)
+    {
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        if (boughtSomething) TankPrefs.SetInt(SaveKeys.SomeIAPBought, 1);
+        var menu = Open(GameMode.Classic);
+        Assert.Equal(shown, menu.noAdsButton!.GameObject.ActiveSelf);
+        Assert.True(menu.shareButton!.GameObject.ActiveSelf);
+    }
+
     // A share leaves the player cards out of the picture and brings them back when the sheet is done; the event's
     // message counts its wins.
     [Fact]
