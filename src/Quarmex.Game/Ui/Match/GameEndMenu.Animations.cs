@@ -121,6 +121,7 @@ public sealed partial class GameEndMenu
         SetNumber(coinsText, coinsGotten);
         SetNumber(gemsText, gemsGotten);
         SetNumber(newScoreText, scoreGotten);
+        TankAnalytics.ReceivedCoinsAsReward("GameEndReward", coinsGotten);
         if (scoreGotten > oldHighscore)
         {
             if (newHighscoreAnnouncement != null) StartRoutine(HighScoreIntro(newHighscoreAnnouncement));
@@ -289,13 +290,16 @@ public sealed partial class GameEndMenu
         {
             try { WinStreakPayer(reward); }
             catch (Exception e) { Log.Exception(e, "GameEndMenu.WinStreakPayer"); }
-            var from = winStreakRewardCountText != null ? MenuController.WorldToViewport(winStreakRewardCountText.Transform.Position) : new Vector3(0.5f, 0.5f, 0f);
+            // The fly-in takes a world position and turns it into the screen's own coordinates itself.
+            var from = winStreakRewardCountText?.Transform.Position ?? Vector3.Zero;
             switch (reward.type)
             {
                 case RewardType.Coin:
+                    ShowCounterBeforeFlyIn(UIModuleManager.ShowModule<CurrencyCoinModule>(), reward.amount);
                     MenuController.AnimateCurrency(CurrencyType.Coins, reward.amount, from, 50, 6);
                     break;
                 case RewardType.Gem:
+                    ShowCounterBeforeFlyIn(UIModuleManager.ShowModule<CurrencyGemModule>(), reward.amount);
                     MenuController.AnimateCurrency(CurrencyType.Gems, reward.amount, from, 1, 6);
                     break;
             }
@@ -303,6 +307,19 @@ public sealed partial class GameEndMenu
         SetActive(winStreakRewardClaimedIcon, true);
         hasWinStreakReward = false;
         TransactionManager.TransactionCompleted();
+    }
+
+    /// <summary>
+    /// Brings the top bar and the counter over every menu and sets the counter back by the amount already paid, so
+    /// that the landing icons count it up to the real total.
+    /// </summary>
+    static void ShowCounterBeforeFlyIn(CurrencyModule? counter, int amount)
+    {
+        var order = MenuController.GetHighestSortingOrder();
+        UIModuleManager.ShowModule<CurrenciesModule>()?.SetSortingOrder(order);
+        if (counter == null) return;
+        counter.SetSortingOrder(order);
+        if (counter.countText is { } count) count.Init(count.currentCount - amount, 0, true, true);
     }
 
     /// <summary>Shares a screenshot with the mode's message through the share sheet; the buttons hide while it is open.</summary>
@@ -315,13 +332,33 @@ public sealed partial class GameEndMenu
                 .Replace("{[GAMEMODE]}", Mode == GameMode.Arena ? "1VS1" : Mode == GameMode.Arena2v2 ? "2VS2" : Localization.Get("Commander")),
             GameMode.BossRush => Localization.Get("ShareMessageBossRush").Replace("{[SCORE]}", scoreGotten.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             GameMode.Event when IsBossTurmoil => Localization.Get("ShareMessageBossTurmoil").Replace("{[AMOUNT]}", wavesCleared.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            GameMode.Event => Localization.Get("ShareMessageEvent").Replace("{[AMOUNT]}", Rewards.EventMenu.CurrentWins.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             _ => ShareText(),
         };
+        // The player cards stay out of the screenshot. The 1v1 cards sit at fixed places, so there is no row
+        // layout to switch off and on around the shot.
+        sharedWithoutCards = Mode switch
+        {
+            GameMode.Arena or GameMode.Commander => gameOverPlayerInfos,
+            GameMode.Arena2v2 => gameOver2v2PlayerInfos,
+            GameMode.Event when !IsBossTurmoil => IsDominationOrTouchdown ? gameOverDominationInfos : gameOverChallengeInfos,
+            _ => null,
+        };
+        ShowCards(sharedWithoutCards, false);
         SetActive(shareButton?.GameObject, false);
         SetActive(gameOverBackToMainButton?.GameObject, false);
         SetActive(noAdsButton?.GameObject, false);
-        var text = message + "\n\n" + Localization.Get("ShareGetTheGame") + " " + Globals.ShareLink;
+        var text = message + "\n\nGoogle Play & App Store: " + Globals.ShareLink;
         GameObject.GetOrAddComponent<NativeShareTool>().ShareScreenshotWithText(text, AfterShare);
+        TankAnalytics.ShareButtonClicked(Mode.ToString());
+    }
+
+    List<GameOverPlayerInfo>? sharedWithoutCards;
+
+    static void ShowCards(List<GameOverPlayerInfo>? cards, bool show)
+    {
+        if (cards == null) return;
+        foreach (var card in cards) SetActive(card.container, show);
     }
 
     string ShareText()
@@ -335,6 +372,8 @@ public sealed partial class GameEndMenu
         if (!this.IsAlive()) return;
         SetActive(shareButton?.GameObject, true);
         SetActive(gameOverBackToMainButton?.GameObject, true);
-        SetActive(noAdsButton?.GameObject, PlayerDataManager.IsTutorialComplete());
+        SetActive(noAdsButton?.GameObject, !Shop.IAPManager.GetSomeIAPBought() && PlayerDataManager.IsTutorialComplete());
+        ShowCards(sharedWithoutCards, true);
+        sharedWithoutCards = null;
     }
 }

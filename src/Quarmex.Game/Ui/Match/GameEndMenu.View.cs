@@ -33,7 +33,7 @@ public sealed partial class GameEndMenu
         gameOverBackToMainButton?.OnClick.AddListener(ReturnToMain);
         settings.showTopCurrencies = false;
         var beginner = PlayerDataManager.IsFirstTimeUser || !PlayerDataManager.IsTutorialComplete();
-        SetActive(noAdsButton?.GameObject, !beginner);
+        SetActive(noAdsButton?.GameObject, !beginner && !Shop.IAPManager.GetSomeIAPBought());
         SetActive(shareButton?.GameObject, !beginner && Mode != GameMode.DailyEvent);
         winStreakShown = false;
         hasWinStreakReward = false;
@@ -97,6 +97,8 @@ public sealed partial class GameEndMenu
             foreach (var card in list)
                 if (card.nameText != null) card.nameText.Color = Color.White;
         if (highscoreRoutine != null) { StopRoutine(highscoreRoutine); highscoreRoutine = null; }
+        // The barrier's collisions with the player's tank are put back by the boss-turmoil rules that changed them,
+        // as their match ends; nothing is left for this screen to undo.
         scoreRollRoutine = winStreakRollRoutine = chestProgressRoutine = promotionRoutine = null;
     }
 

@@ -249,6 +249,8 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     /// <summary>End of 1v1, 2v2 and Commander.</summary>
     public void Init(int ratingBefore, int ratingDifference, List<ArenaGameOverStats>? playerStats, int winStreakCount, int winStreakBonus, bool showWinStreak)
     {
+        // The match's own rules report its end to live ops, with the match's real length; reporting it again here
+        // would count every match twice.
         Init();
         StartRoutine(RatingScroll(ratingBefore, ratingDifference, winStreakCount, winStreakBonus, showWinStreak));
         if (PlayerDataManager.IsSelectedGameModePvP && Mode != GameMode.Event)
@@ -545,6 +547,8 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
             Shop.AdsManager.ShowInterstitial();
         }, inEvent);
         if (TankPrefs.SaveCount + TankPrefs.FailedWriteCount == writes) TankPrefs.Save();
+        // The quest banner is not asked for here: the reload clears this scene, and the lobby plays the queued
+        // quests itself once it stands and the tutorial is complete.
         try { Left?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "GameEndMenu.Left"); }
     }

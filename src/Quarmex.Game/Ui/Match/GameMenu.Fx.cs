@@ -218,12 +218,9 @@ public sealed partial class GameMenu
     /// <summary>The HUD goes away: the glow stops with its effects off, and a running boss intro gives back what it took.</summary>
     void StopHudFx()
     {
-        if (doubleDamageParticlesRoutine != null)
-        {
-            StopRoutine(doubleDamageParticlesRoutine);
-            if (touchScreenController is TouchScreenController controls && controls.IsAlive()) controls.ToggleTouchScreenDoubleDamageEffects(false);
-        }
+        if (doubleDamageParticlesRoutine != null) StopRoutine(doubleDamageParticlesRoutine);
         doubleDamageParticlesRoutine = null;
+        if (touchScreenController is TouchScreenController controls && controls.IsAlive()) controls.ToggleTouchScreenDoubleDamageEffects(false);
         gemShakeRoutine = coinShakeRoutine = silverCoinShakeRoutine = hideGemsRoutine = null;
         StopBossIntro();
     }

@@ -189,6 +189,8 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
 
     // ---- lifecycle ----
 
+    // The top bar is not shown from here: the module manager shows or hides it with each screen's own settings,
+    // and the HUD's settings keep it away during a match.
     protected override void Awake()
     {
         BuildLayout();
@@ -245,6 +247,12 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         if (touchScreenController != null && game != null) TankGame.AddPlayerController(touchScreenController, false);
         ShowTouchControls(PlayerDataManager.selectedGameMode != GameMode.Commander);
         if (buttonCounterText != null) buttonCounterText.GameObject.SetActive(false);
+        if (touchScreenController is TouchScreenController controls && controls.IsAlive())
+        {
+            // The fire button starts every match as a plain fire button, whatever the last match left on it.
+            if (controls.shootButtonImage.IsAlive()) controls.shootButtonImage!.GameObject.SetActive(true);
+            if (controls.buttonShoot.IsAlive()) controls.buttonShoot!.Enabled = true;
+        }
 
         Subscribe();
         RegisterCommanderSide(true);
@@ -313,6 +321,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
 
     protected override void OnDisable()
     {
+        isBossIntroRunning = false;
         StopHudFx();
         Unsubscribe();
         RegisterCommanderSide(false);
@@ -499,7 +508,8 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
             reloadFillBar.FillAmount = ReloadFill(tank.bullet.type, inputs, reloadFillBar.FillAmount);
         }
         if (specialProgressFill == null) return;
-        // While the Dune's ram is out its gauge stands full; it runs down again as the ram creeps back.
+        // While the Dune's ram is out its gauge stands full; it runs down again as the ram creeps back. A gauge
+        // frozen part-way would read as a recharge that stalled while the ram is in fact out.
         if (tank.type == PlayerTankType.Dune && !v.canReloadNow) specialProgressFill.FillAmount = 1f;
         else
         {

@@ -51,6 +51,33 @@ public sealed class HudEventTests
         Assert.Equal(12, others);
     }
 
+    // What one match leaves on the HUD (a counter on the fire button, its face or button off, a boss intro or a
+    // double-damage glow still on) is gone when the HUD goes and when the next match shows it.
+    [Fact]
+    public void A_match_left_mid_effect_starts_the_next_one_with_a_plain_fire_button_and_no_glow()
+    {
+        using var scene = new MenuTestScene();
+        var hud = MenuController.ShowMenu<GameMenu>(true)!;
+        scene.Game.Host.RunFrame();
+        var controls = Assert.IsType<Quarmex.Game.Vehicles.TouchScreenController>(hud.touchScreenController);
+        hud.buttonCounterText!.GameObject.SetActive(true);
+        controls.shootButtonImage!.GameObject.SetActive(false);
+        controls.buttonShoot!.Enabled = false;
+        controls.ToggleTouchScreenDoubleDamageEffects(true);
+        hud.isBossIntroRunning = true;
+
+        MenuController.HideMenu<GameMenu>(true, true);
+        scene.Game.Host.RunFrame();
+        Assert.False(hud.isBossIntroRunning);
+        Assert.False(controls.DoubleDamageEffectsPlaying);
+
+        MenuController.ShowMenu<GameMenu>(true);
+        scene.Game.Host.RunFrame();
+        Assert.False(hud.buttonCounterText.GameObject.ActiveSelf);
+        Assert.True(controls.shootButtonImage.GameObject.ActiveSelf);
+        Assert.True(controls.buttonShoot.Enabled);
+    }
+
     [Fact]
     public void A_destroyed_hud_leaves_no_handler_behind_and_a_new_one_subscribes_afresh()
     {

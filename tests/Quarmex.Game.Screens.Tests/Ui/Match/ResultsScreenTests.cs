@@ -61,6 +61,7 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.Null(menu.scoreRollRoutine);
         Assert.Equal("40", menu.newScoreText!.Value);
         Assert.Equal("12", menu.coinsText!.Value);
+        Assert.Single(scene.Analytics.Events, e => e.Name == "currency_earned" && Equals(e["item_name"], "reward.gameendreward"));
         Assert.False(Shown(menu.promotionContainer));
 
         // Tap 2: the promotion, which hides the score panel so the next tap passes it.
@@ -115,7 +116,52 @@ public sealed class ResultsScreenTests : IDisposable
             Assert.NotNull(Quarmex.Game.Rewards.ChestPopup.instance);
             Assert.Contains(scene.Analytics.Events, e => e.Name == "chest_opened" && Equals(e["source"], "winstreak"));
         }
-        else Assert.Contains(scene.Analytics.Events, e => e.Name == "currency_earned" && Equals(e["item_name"], "reward.winstreak"));
+        else
+        {
+            Assert.Contains(scene.Analytics.Events, e => e.Name == "currency_earned" && Equals(e["item_name"], "reward.winstreak"));
+            // The top bar's counter comes up over the results and starts from the balance before the reward, so
+            // the landing icons count it up to the new total.
+            CurrencyModule counter = type == RewardType.Coin ? UIModuleManager.GetModule<CurrencyCoinModule>()! : UIModuleManager.GetModule<CurrencyGemModule>()!;
+            Assert.True(counter.GameObject.ActiveInHierarchy);
+            Assert.Equal(type == RewardType.Coin ? coins : gems, counter.countText!.currentCount);
+        }
+    }
+
+    // The no-adverts offer is for players who have bought nothing yet and are past the tutorial.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheNoAdvertsButtonShowsOnlyToAPlayerWhoBoughtNothing(bool boughtSomething, bool shown)
+    {
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        if (boughtSomething) TankPrefs.SetInt(SaveKeys.SomeIAPBought, 1);
+        var menu = Open(GameMode.Classic);
+        Assert.Equal(shown, menu.noAdsButton!.GameObject.ActiveSelf);
+        Assert.True(menu.shareButton!.GameObject.ActiveSelf);
+    }
+
+    // A share leaves the player cards out of the picture and brings them back when the sheet is done; the event's
+    // message counts its wins.
+    [Fact]
+    public void AnEventShareCountsItsWinsHidesTheCardsWhileOpenAndIsReported()
+    {
+        var sheet = new Quarmex.Engine.Platform.Fakes.RecordingShareSheet();
+        Quarmex.Engine.Platform.Platform.Share = sheet;
+        Quarmex.Game.Rewards.EventMenu.CurrentWins = 4;
+        var menu = Open(GameMode.Event);
+        menu.Init(MatchResult.Win, winCount: 4, defeatCount: 0, winStreak: 1, playerStats: null);
+        var cards = menu.gameOverChallengeInfos.Select(c => c.container!).ToList();
+        Assert.All(cards, c => Assert.True(c.ActiveSelf));
+
+        menu.Share();
+        Assert.All(cards, c => Assert.False(c.ActiveSelf));
+        Assert.Contains(scene.Analytics.Events, e => e.Name == "share_clicked" && Equals(e["source"], nameof(GameMode.Event)));
+        for (var i = 0; i < 10 && sheet.Requests.Count == 0; i++) scene.Game.Host.RunFrame();
+        var request = Assert.Single(sheet.Requests);
+        Assert.Equal(Quarmex.Engine.Localization.Get("ShareMessageEvent").Replace("{[AMOUNT]}", "4") + "\n\nGoogle Play & App Store: " + Globals.ShareLink, request.Text);
+        for (var i = 0; i < 10 && !menu.shareButton!.GameObject.ActiveSelf; i++) scene.Game.Host.RunFrame();
+        Assert.True(menu.shareButton!.GameObject.ActiveSelf);
+        Assert.All(cards, c => Assert.True(c.ActiveSelf));
     }
 
     [Fact]
