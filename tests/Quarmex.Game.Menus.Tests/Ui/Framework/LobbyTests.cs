@@ -347,4 +347,20 @@ public sealed class LobbyTests
         Assert.True(Open<StarChestModule>());
         Assert.True(Open<TopBarBackgroundModule>());
     }
+
+    [Fact]
+    public void OpeningAMenuPutsAwayANoticeStillFloating()
+    {
+        using var scene = LobbyScene();
+        MenuController.instance!.ShowFloatingPopupText("Error");
+        scene.Game.Host.RunFrames(2);
+        var notice = MenuController.instance.floatingPopupText!.GetComponent<FloatingPopupText>()!;
+        Assert.True(notice.started);
+        Assert.True(notice.popupText!.Color.A > 0f);
+
+        Assert.NotNull(Quarmex.Game.Ui.Garage.CustomizeMenu.Open(driverSection: true));
+        Assert.False(notice.started);
+        Assert.Equal(0f, notice.popupText.Color.A);
+        Assert.Equal(0f, notice.backgroundImage!.Color.A);
+    }
 }
