@@ -102,6 +102,8 @@ public sealed class LevelUpMatchTests : IDisposable
         Assert.True(gems.IsOpen || gems.IsOpening, $"the gem counter is {gems.state}");
         Assert.True(coins.IsClosed || coins.IsClosing, $"the coin counter is {coins.state}");
         Assert.True(overlay.GemsShown);
+        // The counters float over the match without the lobby's strip behind them.
+        Assert.False(UIModuleManager.FindListed<TopBarBackgroundModule>() is { IsOpen: true }, "the top bar's background stood in the match");
 
         input.Tap(Key.Digit1);
         Assert.True(host.Host.RunUntil(() => game.startPhase == TankGame.StartPhase.CoreLoop, 1200), "play did not resume");

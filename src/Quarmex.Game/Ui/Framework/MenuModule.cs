@@ -59,6 +59,8 @@ public class MenuModule : Behaviour
             if (button.GetComponentInParent<MenuModule>(true) != this) continue;
             var wrapper = new ButtonMiddleware(button);
             buttons.Add(wrapper);
+            // The button keeps the listeners it already has: they were bound when the module was built (its
+            // template's wiring), and clearing them would leave those buttons dead.
             button.OnClick.AddListener(() => OnButtonClicked(wrapper));
         }
         if (!setAnimationsManually)

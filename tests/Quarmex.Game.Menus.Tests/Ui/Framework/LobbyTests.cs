@@ -324,4 +324,43 @@ public sealed class LobbyTests
                     if (b.GameObject.Name == name) return b;
         throw new InvalidOperationException("no button " + name);
     }
+
+    [Fact]
+    public void EachMenuOverTheLobbyGetsTheTopBarItAsksFor_AndTheLobbyGetsItsOwnBack()
+    {
+        using var scene = LobbyScene(() => PlayerDataManager.SetSelectedGameModeMenu(GameModeMenu.Classic));
+        static bool Open<T>() where T : MenuModule => UIModuleManager.FindListed<T>() is { IsOpen: true };
+        Assert.True(Open<StarChestModule>(), "no star chest beside the classic tiles");
+
+        Assert.NotNull(Quarmex.Game.Ui.Garage.CustomizeMenu.Open(driverSection: true));
+        scene.Game.Host.RunFrames(2);
+        // The driver's parts are bought with gems: the coin counter makes way.
+        Assert.False(Open<CurrencyCoinModule>());
+        Assert.True(Open<CurrencyGemModule>());
+        Assert.False(Open<StarChestModule>(), "the star chest stood over a screen above the lobby");
+
+        MenuController.HideMenu<Quarmex.Game.Ui.Garage.CustomizeMenu>();
+        scene.Game.Host.RunFrames(2);
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>());
+        Assert.True(Open<CurrencyCoinModule>());
+        Assert.True(Open<CurrencyGemModule>());
+        Assert.True(Open<StarChestModule>());
+        Assert.True(Open<TopBarBackgroundModule>());
+    }
+
+    [Fact]
+    public void OpeningAMenuPutsAwayANoticeStillFloating()
+    {
+        using var scene = LobbyScene();
+        MenuController.instance!.ShowFloatingPopupText("Error");
+        scene.Game.Host.RunFrames(2);
+        var notice = MenuController.instance.floatingPopupText!.GetComponent<FloatingPopupText>()!;
+        Assert.True(notice.started);
+        Assert.True(notice.popupText!.Color.A > 0f);
+
+        Assert.NotNull(Quarmex.Game.Ui.Garage.CustomizeMenu.Open(driverSection: true));
+        Assert.False(notice.started);
+        Assert.Equal(0f, notice.popupText.Color.A);
+        Assert.Equal(0f, notice.backgroundImage!.Color.A);
+    }
 }
