@@ -78,6 +78,15 @@ public sealed class ShortcutModuleTests : IDisposable
     }
 
     [Fact]
+    public void TheProfileCardOpensTheOwnProfileWithoutAReportOfItsOwn()
+    {
+        var before = scene.Analytics.Events.Count;
+        Press(Open<ProfileModule>().MainButton);
+        Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Social.Profiles.LocalPlayerProfilePopup>());
+        Assert.DoesNotContain(scene.Analytics.Events.Skip(before), e => e.Name == "opened_player_profile");
+    }
+
+    [Fact]
     public void BothRouletteButtonsOpenTheWheelOnTheFirstPackAndOfflineTheyAskForAConnection()
     {
         var spin = Open<LuckySpinModule>();
