@@ -90,6 +90,23 @@ public sealed class ShopPurchaseTests : IDisposable
     }
 
     [Fact]
+    public void WhileBoughtCoinsFlyToTheCounterThePacksCannotBeBoughtAgain()
+    {
+        Balance(100, 500);
+        var shop = scene.Open();
+        Assert.NotEmpty(shop.currencyButtons);
+        shop.CoinPurchase(shop.coinItems[1]);
+        var flights = AnimatedCurrencyController.instance!.animatedCurrenciesInFlight;
+        Assert.True(scene.Data.Host.Host.RunUntil(() => flights.Any(c => c.time > 0f), 60 * 4), "no coin took off");
+        scene.Run(2);
+        Assert.All(shop.currencyButtons, b => Assert.False(b.Enabled));
+
+        Assert.True(scene.Data.Host.Host.RunUntil(() => flights.Count == 0, 60 * 6), "the coins never landed");
+        scene.Run(2);
+        Assert.All(shop.currencyButtons, b => Assert.True(b.Enabled));
+    }
+
+    [Fact]
     public void ClosingTheShopDuringACoinPurchaseKeepsThePaymentAndFreesTheButtonsOnTheNextOpening()
     {
         Balance(100, 500);

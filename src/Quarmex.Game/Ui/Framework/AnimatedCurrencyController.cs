@@ -457,6 +457,12 @@ public sealed class AnimatedCurrencyController : Behaviour
                         ShopLookups++;
                         yield return null;
                     }
+                    // No pack is bought while its currency is still on its way to the counter.
+                    if (shopMenu.IsAlive())
+                    {
+                        shopMenu.delayedButtonDisable = false;
+                        SetShopButtonsEnabled(shopMenu, false);
+                    }
                 }
                 icon.time += dt;
                 icon.spriteTime += dt;
@@ -471,8 +477,17 @@ public sealed class AnimatedCurrencyController : Behaviour
                 catch (Exception ex) { Log.Exception(ex, "currency end actions"); }
                 UIModuleManager.GetModule<CurrenciesModule>()?.SetAutoRefreshEnabled(true);
             }
+            // Nothing in flight: the packs are free again, unless a gem purchase holds them itself.
+            if (animatedCurrenciesInFlight.Count == 0 && shopMenu.IsAlive() && !shopMenu.delayedButtonDisable)
+                SetShopButtonsEnabled(shopMenu, true);
             yield return null;
         }
+    }
+
+    static void SetShopButtonsEnabled(ShopMenu shop, bool enabled)
+    {
+        foreach (var b in shop.currencyButtons)
+            if (b.IsAlive() && b.Enabled != enabled) b.Enabled = enabled;
     }
 
     static bool ShopOnTop() => MenuBase<ShopMenu>.Instance != null && MenuController.IsMenuOnTop<ShopMenu>();

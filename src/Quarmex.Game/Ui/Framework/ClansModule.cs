@@ -101,6 +101,12 @@ public class ClansModule : MenuModule
             case BackendError.Ok when response.requests.Length > 0:
                 alert?.SetActive(true);
                 alertText?.SetLiteral(response.requests.Length.ToString(CultureInfo.InvariantCulture));
+                // The request list is handed on, so that the popup lists them when the leader opens it.
+                if (MenuController.GetMenu<ClanJoinRequestPopup>() is { } popup)
+                {
+                    popup.clanInfo = BackendManager.playerClan;
+                    popup.requests = response.requests;
+                }
                 break;
             case BackendError.Ok:
                 alert?.SetActive(false);

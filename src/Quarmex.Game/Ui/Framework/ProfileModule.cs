@@ -1,7 +1,6 @@
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Services;
 using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Vehicles;
 
@@ -23,11 +22,8 @@ public class ProfileModule : MenuModule
     {
         if (IsInitialized) return;
         base.Initialize();
-        OnMainButtonClick(() =>
-        {
-            TankAnalytics.OpenedPlayerProfile();
-            MenuController.ShowMenu<LocalPlayerProfilePopup>(true);
-        });
+        // The profile card reports nothing of its own: the profile popup is counted where it is used.
+        OnMainButtonClick(() => MenuController.ShowMenu<LocalPlayerProfilePopup>(true));
     }
 
     public override void OnOpened()

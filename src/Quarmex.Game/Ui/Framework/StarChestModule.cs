@@ -172,7 +172,8 @@ public sealed class StarChestModule : MenuModule
             while (AdsManager.ShowingAd) yield return null;
             while (IsActive<CommercialBreakPopup>()) yield return null;
             for (var t = 0f; t < SettleTime; t += Time.DeltaTime) yield return null;
-            while (IsActive<SpecialOfferPopup>() || IsActive<NoAdsPopup>() || LoadingScreen.IsLoading) yield return null;
+            // Under the calendar the lobby's modules usually stand closed anyway; the wait covers a calendar shown beside the lobby.
+            while (IsActive<RewardCalendarPopup>() || IsActive<SpecialOfferPopup>() || IsActive<NoAdsPopup>() || LoadingScreen.IsLoading) yield return null;
             for (var t = 0f; t < SettleTime; t += Time.DeltaTime) yield return null;
 
             if (lobby.IsAlive()) lobby.progressToAdd = 0;

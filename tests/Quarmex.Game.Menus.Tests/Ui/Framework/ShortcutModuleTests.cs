@@ -78,6 +78,15 @@ public sealed class ShortcutModuleTests : IDisposable
     }
 
     [Fact]
+    public void TheProfileCardOpensTheOwnProfileWithoutAReportOfItsOwn()
+    {
+        var before = scene.Analytics.Events.Count;
+        Press(Open<ProfileModule>().MainButton);
+        Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Social.Profiles.LocalPlayerProfilePopup>());
+        Assert.DoesNotContain(scene.Analytics.Events.Skip(before), e => e.Name == "opened_player_profile");
+    }
+
+    [Fact]
     public void BothRouletteButtonsOpenTheWheelOnTheFirstPackAndOfflineTheyAskForAConnection()
     {
         var spin = Open<LuckySpinModule>();
@@ -252,6 +261,9 @@ public sealed class ShortcutModuleTests : IDisposable
         Assert.Equal(badge, clans.alert!.ActiveSelf);
         if (shown != null) Assert.Equal(shown, clans.alertText!.DisplayedText);
         Assert.Equal(level >= ClanMembershipLevel.Leader ? 1 : 0, server.Asked);
+        var popup = MenuController.GetMenu<Quarmex.Game.Social.Clans.ClanJoinRequestPopup>()!;
+        Assert.Equal(badge ? count : 0, popup.requests.Length);
+        Assert.Same(badge ? BackendManager.playerClan : null, popup.clanInfo);
 
         // Before the tutorial is over nothing is fetched and the badge is hidden.
         PlayerDataManager.SetTutorialStagesCompleted(3);

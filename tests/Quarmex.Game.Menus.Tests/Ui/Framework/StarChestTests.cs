@@ -158,6 +158,24 @@ public sealed class StarChestTests : IDisposable
     }
 
     [Fact]
+    public void TheRewardCalendarOnTopHoldsTheStarsBackUntilItCloses()
+    {
+        var module = Lobby(stored: 5, needed: 10, pending: 2);
+        Assert.NotNull(MenuController.ShowMenu<RewardCalendarPopup>());
+
+        RunSeconds(scene!, 3f);
+        Assert.Equal(0, module.StarsSent);
+        Assert.Equal("3/10", Counter(module));
+
+        MenuController.HideMenu<RewardCalendarPopup>();
+        RunSeconds(scene!, 0.4f);
+        Assert.Equal(0, module.StarsSent);
+        RunSeconds(scene!, 3f);
+        Assert.Equal(2, module.StarsSent);
+        Assert.Equal("5/10", Counter(module));
+    }
+
+    [Fact]
     public void TappingTheFullChestOpensTheStoredNextChest_AndTakesItsPoints()
     {
         var module = Lobby(stored: 13, needed: 10, pending: 0, seed: () => TankPrefs.SetInt(SaveKeys.ChestRarity(nameof(Combined)), (int)Rarity.Epic));
