@@ -8,6 +8,10 @@ using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Boosters;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents.AI;
+using Quarmex.Engine;
 
 namespace Quarmex.Game.Tests.Ui;
 
@@ -216,6 +220,38 @@ public sealed class MatchLoopTests : IDisposable
         Assert.Same(hudBar, boss.UIHealthbar);
         Assert.True(host.Host.RunUntil(() => GameMenu.instance.bossContainer!.ActiveInHierarchy && hudBar.isReady, 600), "the boss bar did not start");
         Assert.False(boss.worldHealthbar is { isReady: true });
+    }
+
+    [Fact]
+    public void A_thrown_wall_wears_the_bar_colour_of_its_thrower()
+    {
+        Boot();
+        var game = Play();
+        var player = game.playerTankContainer!;
+        var enemy = game.SpawnEnemy(player.Transform.Position.X + 25f, 0, 0, false, true, 1, 0f, 0f, 0, false)!.vehicle!;
+        var look = MenuVariables.instance.damageAndHealth;
+        Variables.instance.boosters = [new Booster { type = BoosterGameplayType.Wall, id = "Wall", minValue = 100f, maxValue = 100f }];
+        var cases = new (Vehicle thrower, AI.Team team, Color fill)[]
+        {
+            (player, AI.Team.Left, look.localPlayerHealthbarColor),
+            (enemy, AI.Team.Right, look.enemyHealthbarColor),
+            (enemy, AI.Team.Left, look.allyHealthbarColor),
+        };
+        foreach (var (thrower, team, fill) in cases)
+        {
+            (thrower.respawnData ??= new Vehicle.RespawnData()).team = team;
+            thrower.Booster = new Booster { type = BoosterGameplayType.Wall, minValue = 100f, maxValue = 100f };
+            thrower.boosterAvailable = true;
+            var before = EngineObject.FindObjectsOfType<BoosterWall>(true).ToHashSet();
+            thrower.StartRoutine(thrower.UseBooster()!);
+            BoosterWall? wall = null;
+            Assert.True(host.Host.RunUntil(() =>
+            {
+                wall ??= EngineObject.FindObjectsOfType<BoosterWall>(true).FirstOrDefault(w => !before.Contains(w));
+                return wall != null && HealthbarSwitcher.Of(wall).worldHealthbar is { isReady: true };
+            }, 600), $"the wall of {team} shows no bar");
+            Assert.Equal(fill, HealthbarSwitcher.Of(wall!).worldHealthbar!.healthBarCurrentFillImage!.Color);
+        }
     }
 
     // A Classic stage cleared: the boss bar goes and the stage-cleared banner comes up; it goes again once the next

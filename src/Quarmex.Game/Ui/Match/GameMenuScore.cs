@@ -22,6 +22,7 @@ public sealed class GameMenuScore : Behaviour
     public GameObject? currentScore;
     public Text? currentScoreText;
     public HudGlyph? currentScoreIcon;
+    // The label is built at its full size (see Build), so its rest scale is 1 rather than a doubled small label.
     public Vector3 currentScoreStartScale = new(1f, 1f, 1f);
     public GameObject? highScoreContainer;
     public Text? highScoreText;
@@ -34,26 +35,23 @@ public sealed class GameMenuScore : Behaviour
     public int instantScoreJumpAmount;
     public Vector3 fontScale = Vector3.One;
 
-    bool leaderLooked;
-
     static readonly WaitForSeconds StepWait = new(0.1f);
 
     protected override void OnEnable()
     {
         scoreOnDisplay = 0;
         tournamentLeader = null;
-        leaderLooked = false;
     }
 
+    /// <summary>
+    /// The tournament's leader from the pre-play menu's podium, asked again while none is known (the podium may be
+    /// drawn after the match began); once found it stays until the panel is enabled again.
+    /// </summary>
     (string name, int score)? Leader
     {
         get
         {
-            if (tournamentLeader == null && !leaderLooked)
-            {
-                leaderLooked = true;
-                tournamentLeader = TournamentLogic.GetTopPlayer();
-            }
+            if (tournamentLeader == null && GameModeCheckMenu.GetTopPlayer(out var top)) tournamentLeader = (top!.name ?? "", top.score);
             return tournamentLeader;
         }
     }
@@ -226,6 +224,7 @@ public sealed class GameMenuScore : Behaviour
         // The number is written into the text's own buffer (its digits reversed in Arabic, as the line has always
         // shown them), so a record raised at every kill makes no string.
         else highScoreText.SetTerm("HighscoreWithAmount", "SCORE", newScore, HighscoreDigitsReversed);
+        // The line stays centred in its pill beside the icon (the HUD's own record texts are the right-aligned ones).
     }
 
     /// <summary>Whether a best line shows its number's digits reversed: in Arabic.</summary>

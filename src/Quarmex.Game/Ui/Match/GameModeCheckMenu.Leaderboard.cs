@@ -206,6 +206,7 @@ public sealed partial class GameModeCheckMenu
         leaderboardScrollRect.StopMovement();
         leaderboardScrollRect.Enabled = false;
         var pos = leaderboardContent.AnchoredPosition;
+        // By the rows actually put above (podium entries make none), each with its spacing, so nothing in view moves.
         if (top) pos.Y += (playerItemHeight + contentSpacing) * rowsAbove;
         else if (scrollToTopButtonSetup)
         {

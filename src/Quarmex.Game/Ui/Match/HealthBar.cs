@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Boosters;
 
 namespace Quarmex.Game.Ui.Match;
 
@@ -147,6 +148,13 @@ public class HealthBar : Behaviour, IHealthBar
                 color = ally ? look.allyHealthbarColor : look.enemyHealthbarColor;
             }
         }
+        else if (owner is BoosterWall wall)
+        {
+            // A wall wears the colours of whoever threw it: the player's own, the enemy side's, or an ally's.
+            var game = TankGame.instance;
+            if (game != null && wall.owner.IsAlive() && game.playerTankContainer == wall.owner) color = look.localPlayerHealthbarColor;
+            else color = wall.team == 1 ? look.enemyHealthbarColor : look.allyHealthbarColor;
+        }
         if (healthBarCurrentFillImage != null)
         {
             healthBarCurrentFillImage.Color = color;
@@ -223,6 +231,7 @@ public class HealthBar : Behaviour, IHealthBar
         var sx = owner.Transform.LocalScale.X;
         directionOverride = sx < 0f ? -1f : 1f;
         healthbarOffset = new Vector2(local.X, local.Y) * (sx * directionOverride);
+        // The bar's own scale is left alone: its widget is drawn upright on the overlay, never mirrored with the owner.
         if (healthbarOffset == Vector2.Zero) healthbarOffset = new Vector2(0f, 0.001f);
     }
 

@@ -163,6 +163,27 @@ public sealed class MenuStackTests : IDisposable
         Assert.Equal(lobbyOpens, MenuController.IsMenuOnTop<MainMenu>());
     }
 
+    /// <summary>
+    /// A controller's first frame deletes the visit keys of the menus under it, once: the first run marks the deletion
+    /// done, and a later run leaves the keys alone.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void TheFirstRunDeletesTheVisitKeysOfTheMenusAndMarksItDone(int doneBefore, bool keyKept)
+    {
+        var key = MenuController.VisitedMenuKeyPrefix + nameof(MenuA);
+        Quarmex.Engine.Settings.SetInt(MenuController.ObsoleteKeyDeletionKey, doneBefore);
+        TankPrefs.SetInt(key, 1);
+        EngineObject.DestroyImmediate(scene.Controller.GameObject);
+        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+        // Made from its template under the controller before the controller's first frame.
+        Assert.Equal(nameof(MenuA), MenuController.GetMenu<MenuA>()!.GameObject.Name);
+        scene.Game.Host.RunFrame();
+        Assert.Equal(keyKept, TankPrefs.HasKey(key));
+        Assert.Equal(1, Quarmex.Engine.Settings.GetInt(MenuController.ObsoleteKeyDeletionKey, 0));
+    }
+
     [Fact]
     public void TheLayoutIsTheFirstWhoseMinimumRatioTheScreenReaches()
     {

@@ -3,6 +3,8 @@ using Quarmex.Desktop.DevScenes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
+using Quarmex.Game.PlayerData;
+using Quarmex.Engine.UI;
 using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
@@ -176,6 +178,38 @@ public sealed class PrePlayMenuTests : IDisposable
         Assert.Null(GameModeCheckMenu.Leader([null, null, null]));
         Assert.False(GameModeCheckMenu.GetTopPlayer(out var none));
         Assert.Null(none);
+    }
+
+    /// <summary>
+    /// The HUD's record line names the podium's leader (not the best of the page held, here the page around the
+    /// player) while the leader is at least as high, asks again while the podium is still empty, and shows the plain
+    /// record once the player is ahead.
+    /// </summary>
+    [Fact]
+    public void TheHudRecordLineNamesThePodiumsLeaderOnceThePodiumIsDrawn()
+    {
+        PlayerDataManager.selectedGameMode = GameMode.DailyEvent;
+        var hud = new GameObject("Hud").AddComponent<GameMenu>();
+        hud.scoreContainer = new GameObject("Score").AddComponent<GameMenuScore>();
+        var line = hud.scoreContainer.highScoreText = new GameObject("Best").AddComponent<Text>();
+        hud.OnSetHighscore(10, true);
+        Assert.Equal("HighscoreWithAmount", line.Term);
+
+        var menu = Open(new CannedLeaderboard { Size = 200, SelfPosition = 120 });
+        var leader = GameModeCheckMenu.Leader(menu.topPlayers)!;
+        Assert.Equal(1, leader.position);
+        var cases = new (int record, string term, string shown)[]
+        {
+            (10, "TournamentLeaderHighscore", leader.name!),
+            (leader.score, "TournamentLeaderHighscore", leader.name!),
+            (leader.score + 1, "HighscoreWithAmount", (leader.score + 1).ToString()),
+        };
+        foreach (var (record, term, shown) in cases)
+        {
+            hud.OnSetHighscore(record, true);
+            Assert.Equal(term, line.Term);
+            Assert.Contains(shown, line.DisplayedText);
+        }
     }
 
     [Fact]
