@@ -193,6 +193,8 @@ public sealed class GameMenuDifficultyElement : Behaviour
         var up = Vector3.UnitY;
         var right = Vector3.UnitX;
         var bt = banner.Transform;
+        // The banner flies in already at its shaking size and shrinks back to 1 only as it settles.
+        bt.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         var from = originalBannerPosition - 105f * up - 600f * right;
         var to = originalBannerPosition - 105f * up - 10f * right;
         for (var t = 0f; t < 0.25f; t += Time.DeltaTime)

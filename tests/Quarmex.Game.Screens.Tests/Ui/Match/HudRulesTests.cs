@@ -177,7 +177,9 @@ public sealed class HudRulesTests
             Assert.True(game.GetEnemyDifficultyLevel() < 12, "the spawn-count modifier should divide the kills");
             // The tier rose: its banner flies in, drawn, and fades out again, leaving the label clear.
             Assert.True(label.currentDifficulty > 0);
-            host.Run(0.3f);
+            host.Run(0.1f);
+            Assert.True(label.banner.Transform.LocalScale.X > 1.45f, $"the banner flies in at scale {label.banner.Transform.LocalScale.X}, not its shaking size");
+            host.Run(0.2f);
             Assert.True(label.banner.EffectiveAlpha > 0.9f, $"the rising tier's banner is not drawn (alpha {label.banner.EffectiveAlpha})");
             host.Run(3f);
             Assert.True(label.banner.EffectiveAlpha < 0.05f, $"the banner did not fade (alpha {label.banner.EffectiveAlpha})");
