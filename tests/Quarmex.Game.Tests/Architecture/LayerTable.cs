@@ -52,7 +52,11 @@ static class LayerTable
         (5, "Quarmex.Game.Modes.Journey"),        // the campaign: its worlds, levels and spline grounds
         (5, "Quarmex.Game.Modes.Touchdown"),      // the ball between the goal lines
 
-        // 6. Screens and meta screens, listening to the tiers below.
+        // 6. Screens and meta screens, listening to the tiers below. The screen groups of this tier depend on one another
+        //    in one cycle, on purpose: a screen opens the next by its type through the menu controller (the lobby opens the
+        //    shop, the shop's buy button the out-of-currency popup, the results the lobby again), so a wrong screen is a
+        //    build error rather than a name that fails at run time. Inside the menu framework the sub-folders by concern
+        //    (lobby, popups, Journey map, onboarding, widgets, motion, layout) are for finding a thing, not layers.
         (6, "Quarmex.Game.Ui.Boot"),             // splash and loading screens, the menu backdrop, their shared art
         (6, "Quarmex.Game.Ui.Framework"),
         (6, "Quarmex.Game.Ui.Match"),
