@@ -255,7 +255,12 @@ public sealed class SaveFaultTests : IDisposable
             Assert.True(code == 1, $"with the lock file deleted a second game ran: exit code {code}: {output}");
             Assert.Contains("already running with this data folder", output);
 
-            Directory.Delete(folder, true);
+            // The running game may write a file between the delete's listing and its removal of the folder: try again.
+            for (var attempt = 1; ; attempt++)
+            {
+                try { Directory.Delete(folder, true); break; }
+                catch (IOException) when (attempt < 20) { Thread.Sleep(50); }
+            }
             Assert.True(SpinWait.SpinUntil(() => said.Any(l => l.Contains("was removed while the game ran", StringComparison.Ordinal)) || first.HasExited, TimeSpan.FromSeconds(60)),
                 "the first game never said the folder was gone: " + string.Join("\n", said.TakeLast(10)));
             Assert.False(first.HasExited, string.Join("\n", said.TakeLast(10)));
