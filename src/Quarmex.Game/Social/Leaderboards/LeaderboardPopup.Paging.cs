@@ -183,7 +183,7 @@ public sealed partial class LeaderboardPopup
         int position = playersOpen ? BackendManager.eventTopPlayers?.selfPosition ?? 0 : BackendManager.eventTopClans?.selfPosition ?? 0;
         var message = Localization.Get(playersOpen ? "ShareMessageLeaderboard" : "ShareMessageClanLeaderboard")
             .Replace("{[POSITION]}", position.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}\n\n{1}", message, Localization.Get("ShareGetTheGame") + " " + Globals.ShareLink);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}\n\n{1}", message, "Google Play & App Store: " + Globals.ShareLink);
     }
 
     public void Share()
