@@ -489,6 +489,7 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         var about = info.Image("About", Anchor.TopLeft, 30, -416, 560, 170, UIStyle.Darker(UIStyle.PanelDark, 0.2f), 16);
         infoDescription = ClanCardViews.Plain(about.Text("Description", "", size: 28, align: TextAnchor.UpperLeft, anchor: Anchor.Stretch, width: -36, height: -28));
         infoDescription.Wrap = true;
+        infoDescription.WithRightToLeftSettings();
         otherClanDescription = about.Text("Other Clan", term: "ClanInfoOtherDescription", size: 28, color: UIStyle.TextMuted, anchor: Anchor.Stretch, width: -36, height: -28).Get<Text>();
         otherClanDescription.Wrap = true;
 
