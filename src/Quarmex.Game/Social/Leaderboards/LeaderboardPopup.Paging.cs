@@ -31,6 +31,7 @@ public sealed partial class LeaderboardPopup
     protected override void Update()
     {
         UpdateCurrentListIndex();
+        // An empty tab has no list to extend: its positions are those of an earlier list.
         if (dataSet)
         {
             if (currentListIndex < initialPositionTop - addedElementsTop + PageThreshold && !fetching && !topReached)
@@ -141,6 +142,7 @@ public sealed partial class LeaderboardPopup
         if (scrollToTopButtonSetup)
         {
             initialPositionTop = FirstListPosition;
+            // The list now ends at the last position the page brought (not at its row count, which starts at 4).
             initialPositionBottom = Math.Max(lastPosition, FirstListPosition - 1);
             pos.Y = 0f;
         }
