@@ -31,8 +31,24 @@ public static class BackendJson
             if (info.Kind != JsonTypeInfoKind.Object) return;
             for (var i = info.Properties.Count - 1; i >= 0; i--)
                 if (info.Properties[i].AttributeProvider is PropertyInfo) info.Properties.RemoveAt(i);
+            // Structs are built with null texts and arrays, and read them back as built.
+            if (!info.Type.IsValueType)
+                foreach (var field in info.Properties) ReadNullAsEmpty(field);
         }),
     };
+
+    /// <summary>
+    /// A null that a body sends for a text or an array of a record, at any depth, reads as empty: the records are
+    /// built with empty texts and arrays and every reader relies on that.
+    /// </summary>
+    static void ReadNullAsEmpty(JsonPropertyInfo field)
+    {
+        if (field.Set is not { } set) return;
+        var type = field.PropertyType;
+        if (type == typeof(string)) field.Set = (target, value) => set(target, value ?? "");
+        else if (type.IsArray) field.Set = (target, value) => set(target, value ?? Array.CreateInstanceFromArrayType(type, 0));
+    }
+
     /// <summary>The fields a body may fill, by name, per message class.</summary>
     static readonly ConcurrentDictionary<Type, Dictionary<string, JsonPropertyInfo>> Fields = new();
 
@@ -108,18 +124,10 @@ public static class BackendJson
         {
             if (!fields.TryGetValue(property.Name, out var field)) continue;
             var value = property.Value.Deserialize(FieldOptions.GetTypeInfo(field.PropertyType));
-            read.Add((field, value ?? EmptyOf(field.PropertyType)));
+            read.Add((field, value));
         }
         foreach (var (field, value) in read) field.Set!(target, value);
         return true;
-    }
-
-    /// <summary>What a null in a body stands for: an empty array or text, else null.</summary>
-    static object? EmptyOf(Type type)
-    {
-        if (type.IsArray) return Array.CreateInstanceFromArrayType(type, 0);
-        if (type == typeof(string)) return "";
-        return null;
     }
 
     /// <summary>The public fields of a class that a body can set (not read-only), by name: its writer's members, as only fields are.</summary>

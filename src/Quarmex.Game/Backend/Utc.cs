@@ -20,8 +20,17 @@ public static class Utc
     public static long ToTimestamp(DateTime dateTime) => Timestamp(dateTime);
     public static long ToTimestampMillis(DateTime dateTime) => TimestampMillis(dateTime);
 
-    public static DateTime ToDateTime(long seconds) => UnixEpoch.AddSeconds(seconds);
-    public static DateTime ToDateTimeFromMillis(long milliseconds) => UnixEpoch.AddMilliseconds(milliseconds);
+    // A time past either end of the calendar (a server's stray number) reads as that end, never as an exception
+    // in the middle of a reply's handling.
+    public static DateTime ToDateTime(long seconds) =>
+        seconds > MaxSeconds ? LastMoment : seconds < MinSeconds ? FirstMoment : UnixEpoch.AddSeconds(seconds);
+
+    public static DateTime ToDateTimeFromMillis(long milliseconds) =>
+        milliseconds > MaxSeconds * 1000 ? LastMoment : milliseconds < MinSeconds * 1000 ? FirstMoment : UnixEpoch.AddMilliseconds(milliseconds);
+
+    static DateTime LastMoment => DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
+
+    static DateTime FirstMoment => DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
 
     /// <summary>A server time in seconds as a date-time; false for 0 or less and for one past the calendar's end.</summary>
     public static bool TryFromSeconds(long seconds, out DateTime dateTime)
@@ -42,6 +51,7 @@ public static class Utc
     }
 
     static readonly long MaxSeconds = Timestamp(DateTime.MaxValue) - 1;
+    static readonly long MinSeconds = Timestamp(DateTime.MinValue);
 
     public static long DiffSeconds(DateTime first, DateTime second) => (first.Ticks - second.Ticks) / TimeSpan.TicksPerSecond;
     public static long SecondsFromNow(DateTime dateTime) => DiffSeconds(GameClock.UtcNow, dateTime);

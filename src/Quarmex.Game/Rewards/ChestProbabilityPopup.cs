@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Framework.Popups;
 
@@ -44,7 +45,7 @@ public sealed class ChestProbabilityPopup : MenuBase<ChestProbabilityPopup>
         Build();
         currentRarity = rarity;
         var align = Localization.IsRightToLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        foreach (var l in labels) l.Alignment = align;
+        foreach (var l in labels) l.AlignWithOutline(align);
         headerText!.Term = rarity + "Chest";
         for (int i = 0; i < Rarities.Length; i++)
         {
@@ -126,7 +127,7 @@ public sealed class ChestProbabilityPopup : MenuBase<ChestProbabilityPopup>
             y += 54f;
             group?.Add(row.GameObject);
             var label = row.Text("Label", term: term, size: 32, align: TextAnchor.MiddleLeft, anchor: Anchor.Left, x: 230, width: 460, height: 52, outline: 2).Get<Text>();
-            labels.Add(label);
+            labels.Add(label.WithRightToLeftSettings());
             return row.Text("Value", "", size: 34, align: TextAnchor.MiddleRight, anchor: Anchor.Right, x: -110, width: 220, height: 52, color: UIStyle.CoinGold, outline: 2).Get<Text>();
         }
         cardCountText = Row("TankCards");

@@ -1,5 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Framework.Motion;
@@ -117,11 +118,17 @@ public sealed partial class EventMenu
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = false;
         notchLayoutGroup = layout;
-        row.Button("Back", text: "X", onClick: () => MenuController.HideMenu<EventMenu>(), color: UIStyle.Danger, width: 100, height: 100, textSize: 56).Layout(100, 100);
+        var back = row.Button("Back", text: "X", onClick: () => MenuController.HideMenu<EventMenu>(), color: UIStyle.Danger, width: 100, height: 100, textSize: 56).Layout(100, 100);
         row.Child("Space", Anchor.Center, 0, 0, 10, 10).Layout(0, 10, flexibleWidth: 1);
-        var info = row.Button("Info", text: "i", onClick: () => MenuController.ShowMenu<EventInfoPopup>(true), color: UIStyle.Info, width: 100, height: 100, textSize: 60).Layout(100, 100);
+        var actions = row.Child("Actions", Anchor.Center, 0, 0, 224, 100).Layout(224, 100);
+        var actionsLayout = actions.GameObject.AddComponent<HorizontalLayoutGroup>();
+        actionsLayout.Spacing = 24;
+        actionsLayout.ChildAlignment = TextAnchor.MiddleLeft;
+        actionsLayout.ChildControlWidth = true;
+        actionsLayout.ChildControlHeight = false;
+        var info = actions.Button("Info", text: "i", onClick: () => MenuController.ShowMenu<EventInfoPopup>(true), color: UIStyle.Info, width: 100, height: 100, textSize: 60).Layout(100, 100);
         infoButton = info.Get<Button>();
-        var board = row.Button("Leaderboard", onClick: LeaderboardButton, color: UIStyle.Legendary, width: 100, height: 100).Layout(100, 100);
+        var board = actions.Button("Leaderboard", onClick: LeaderboardButton, color: UIStyle.Legendary, width: 100, height: 100).Layout(100, 100);
         leaderboardButton = board.Get<Button>();
         var cup = board.Child("Cup", Anchor.Center, 0, 0, 70, 70);
         cup.GameObject.AddComponent<EventTrackGlyph>().Kind = EventTrackGlyph.Shape.Trophy;
@@ -130,11 +137,31 @@ public sealed partial class EventMenu
         spinner.GameObject.AddComponent<EventTrackGlyph>().Kind = EventTrackGlyph.Shape.Spinner;
         leaderboardButtonLoadingSpinner = spinner.GameObject;
         spinner.GameObject.SetActive(false);
+        MirrorForArabic(row, layout, back, actions, actionsLayout, info, board);
 
         var title = root.Child("Header", Anchor.Top, 0, WideScreenHeaderAdjust, 1100, 110);
         header = title.Rect;
-        eventNameText = title.Text("Name", term: "EventMenuTitle", size: 72, outline: 5).Get<Text>();
+        eventNameText = title.Text("Name", term: "EventMenuTitle", size: 72, outline: 5).Get<Text>().WithRightToLeftSettings();
         eventNameText.SetParameters(("LEAGUE_NAME", ""));
+    }
+
+    // In Arabic the top row reads from the right: back at the right edge, leaderboard and info at the left.
+    static void MirrorForArabic(UIBuilder row, HorizontalLayoutGroup layout, UIBuilder back, UIBuilder actions, HorizontalLayoutGroup actionsLayout,
+        UIBuilder info, UIBuilder board)
+    {
+        var mirror = row.GameObject.AddComponent<ArabicLayoutFixer>();
+        mirror.elements.Add(new ArabicLayoutFixer.LayoutElement
+        {
+            layout = layout, elementA = back.GameObject, elementB = actions.GameObject,
+            originalAnchor = TextAnchor.MiddleLeft, arabicAnchor = TextAnchor.MiddleRight,
+        });
+        mirror.elements.Add(new ArabicLayoutFixer.LayoutElement
+        {
+            layout = actionsLayout, elementA = info.GameObject, elementB = board.GameObject,
+            originalAnchor = TextAnchor.MiddleLeft, arabicAnchor = TextAnchor.MiddleRight,
+        });
+        // The fixer woke with the row, before it knew its parts: the first showing is laid out here.
+        mirror.FixLayoutsForArabic();
     }
 
     // The run at a glance: the wins on the left, the defeats on the right.

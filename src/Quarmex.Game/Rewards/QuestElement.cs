@@ -68,7 +68,7 @@ public sealed class QuestElement : Behaviour
         barFill!.FillAmount = Math.Clamp(progress / (float)quest.maxProgression, 0f, 1f);
         barFill.Color = state == State.Going ? UIStyle.Info : UIStyle.Go;
 
-        var rewards = QuestSystem.instance.GetQuestRewards(quest.rewardType, quest);
+        var rewards = GetQuestRewards(quest.rewardType, quest);
         for (int i = 0; i < rewardTiles.Count; i++)
         {
             var (go, count, face, glyph, picture, booster) = rewardTiles[i];
@@ -85,6 +85,8 @@ public sealed class QuestElement : Behaviour
                 ShopItemType.ChestStars => "<sprite name=star>",
                 _ => "",
             };
+            // The pictures are drawn here from shapes (the currency glyphs, the tank's own picture, the booster card),
+            // so the catalogue's sprite names are not looked up.
             // A tank card shows its tank, drawn as in the match.
             if (rewards[i].type == ShopItemType.TankCard && tank != null) TankPicture.Show(picture, tank);
             else picture.Clear();
@@ -188,11 +190,14 @@ public sealed class QuestElement : Behaviour
         _ => UIStyle.Rare,
     };
 
+    /// <summary>What a quest pays, as its row shows it and its claim pays it (the catalogue's reward resolution).</summary>
+    public static QuestReward[] GetQuestRewards(QuestRewardType type, Quest quest) => QuestSystem.instance.GetQuestRewards(type, quest);
+
     /// <summary>Pays a complete quest's rewards, moves it to the claimed list and saves. False when there is nothing to claim.</summary>
     public bool Claim()
     {
         if (state != State.Claimable || quest == null) return false;
-        var rewards = QuestSystem.instance.GetQuestRewards(quest.rewardType, quest);
+        var rewards = GetQuestRewards(quest.rewardType, quest);
         PlayerDataManager.RemoveQuest(questIndex);
         TransactionManager.StartNewTransaction(TransactionType.MainMenu, TransactionSubType.QuestsMenu, "Claimed Quest");
         Pay(quest);
@@ -270,7 +275,7 @@ public sealed class QuestElement : Behaviour
         var v = Variables.instance;
         var tank = v.GetTank(quest.tankType);
         int stars = 0;
-        foreach (var r in QuestSystem.instance.GetQuestRewards(quest.rewardType, quest))
+        foreach (var r in GetQuestRewards(quest.rewardType, quest))
         {
             switch (r.type)
             {

@@ -70,15 +70,23 @@ public sealed class WorldEconomyTests : IDisposable
         Assert.True(WorldManager.IsReady);
     }
 
-    [Fact]
-    public void AShieldSetsItsEndFromTheReplyCompletesTheTransactionAndReloadsTheMap()
+    /// <summary>A shield's end as the server sends it, and as the base keeps it (one past the calendar at its end).</summary>
+    public static TheoryData<long, DateTime> ShieldEnds => new()
+    {
+        { 1893456000, new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc) },
+        { 99_999_999_999_999, DateTime.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShieldEnds))]
+    public void AShieldSetsItsEndFromTheReplyCompletesTheTransactionAndReloadsTheMap(long sent, DateTime kept)
     {
         Pay(50);
         var fulls = t.Server.Count(FetchWorldMapFullRequest.RequestRoute);
         t.Server.On(PlayerActivateWorldShieldRequest.RequestRoute, BackendError.Ok,
-            """{"shieldActivatedSuccessfully":true,"tsShieldExpiry":1893456000}""");
+            $$"""{"shieldActivatedSuccessfully":true,"tsShieldExpiry":{{sent}}}""");
         t.Manager.AttemptWorldShieldActivation(50);
-        Assert.Equal(new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc), WorldManager.LocalBase!.tsShieldExpire);
+        Assert.Equal(kept, WorldManager.LocalBase!.tsShieldExpire);
         Assert.Equal(50, PlayerDataManager.GetGems());
         var done = Assert.Single(logged);
         Assert.Contains(done.payout, p => p.itemName == "Shield Activation");

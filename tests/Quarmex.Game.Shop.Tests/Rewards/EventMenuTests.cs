@@ -1,4 +1,5 @@
 using Quarmex.Desktop.DevScenes;
+using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
@@ -372,6 +373,37 @@ public sealed class EventMenuTests : IDisposable
 
         EventMenu.HandleActiveRun(new FetchActiveRunResponse { winCount = -2, lossCount = -1, winStreak = -3, rewardsClaimed = -4, vipRewardsClaimed = -5, score = -7 });
         Assert.Equal((0, 0, 0, 0, 0, 0d), (EventMenu.CurrentWins, EventMenu.CurrentLosses, EventMenu.CurrentWinStreak, EventMenu.HighestWins, EventMenu.VipHighestWins, EventMenu.Highscore));
+    }
+
+    [Fact]
+    public void InArabicTheTopRowReadsFromTheRightAndBackInEnglishFromTheLeft()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qmx-event-rtl-" + Guid.NewGuid().ToString("N"));
+        var texts = Path.Combine(folder, Localization.FolderName);
+        Directory.CreateDirectory(texts);
+        File.WriteAllText(Path.Combine(texts, "en.json"), """{ "@name": "English" }""");
+        File.WriteAllText(Path.Combine(texts, "ar.json"), """{ "@name": "Arabic", "@rtl": true }""");
+        try
+        {
+            Localization.DataRoot = folder;
+            Serve(new CannedBackend().WeeklyEvent());
+            Localization.SetLanguage("ar");
+            var menu = Open();
+            var row = menu.notchLayoutGroup!.Transform;
+            float X(string path) => RectTransform.For(row.Find(path)!.GameObject).ScreenRect.Center.X;
+            Assert.True(X("Back") > X("Actions/Info") && X("Actions/Info") > X("Actions/Leaderboard"), "the Arabic top row is not mirrored");
+
+            MenuController.HideMenu<EventMenu>();
+            Localization.SetLanguage("en");
+            Open();
+            Assert.True(X("Back") < X("Actions/Info") && X("Actions/Info") < X("Actions/Leaderboard"), "the English top row is not back from the left");
+        }
+        finally
+        {
+            Localization.DataRoot = null!;
+            Localization.SetLanguage(Localization.FallbackCode);
+            Directory.Delete(folder, true);
+        }
     }
 
     [Theory]

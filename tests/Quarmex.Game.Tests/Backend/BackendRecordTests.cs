@@ -36,6 +36,19 @@ public sealed class BackendRecordTests
         Assert.Equal(accepted, Utc.TryFromMillis(seconds, out _));
     }
 
+    [Theory]
+    [InlineData(long.MaxValue, true)]
+    [InlineData(999_999_999_999_999_999L, true)]
+    [InlineData(long.MinValue, false)]
+    [InlineData(-999_999_999_999_999_999L, false)]
+    public void ATimePastTheCalendarReadsAsItsEnd(long value, bool late)
+    {
+        var end = late ? DateTime.MaxValue : DateTime.MinValue;
+        Assert.Equal(end, Utc.ToDateTime(value));
+        Assert.Equal(end, Utc.ToDateTimeFromMillis(value));
+        Assert.Equal(DateTimeKind.Utc, Utc.ToDateTime(value).Kind);
+    }
+
     [Fact]
     public void StripAndUnStripCarryTheSharedFieldsAndDerivePowerFromLevels()
     {

@@ -119,8 +119,13 @@ public sealed class ClanFeatureInfoPopup : MenuBase<ClanFeatureInfoPopup>
         var arabic = Localization.CurrentLanguage == "Arabic";
         foreach (var text in texts)
         {
-            text.Alignment = arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-            if (arabic) text.RefreshFacing();
+            if (!arabic)
+            {
+                text.Alignment = TextAnchor.MiddleLeft;
+                continue;
+            }
+            text.AlignWithOutline(TextAnchor.MiddleRight);
+            text.RefreshFacing();
         }
     }
 
@@ -150,8 +155,8 @@ public sealed class ClanFeatureInfoPopup : MenuBase<ClanFeatureInfoPopup>
             var text = page.Text("Body", term: PageTerms[i].Body, size: 40, align: TextAnchor.MiddleLeft, anchor: Anchor.TopStretch, x: 145, y: -140,
                 width: -490, height: 300, outline: 2).Get<Text>();
             text.Wrap = true;
-            textList.Add(title);
-            textList.Add(text);
+            textList.Add(title.WithRightToLeftSettings());
+            textList.Add(text.WithRightToLeftSettings());
             page.GameObject.SetActive(i == activePageIndex);
             pageList.Add(page.GameObject);
         }

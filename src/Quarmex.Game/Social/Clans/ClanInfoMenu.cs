@@ -394,6 +394,7 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
     /// <summary>After a while without a clan shown, the spinner gives way to the could-not-retrieve note.</summary>
     IEnumerator ClanMessageTimer()
     {
+        // A clan that arrives while the timer runs (a later answer) is shown, and the note then stays away.
         var t = 0f;
         while (!clanInfoFetched && t < clanMessageAppearTime)
         {
@@ -479,7 +480,7 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         clanName.MinSize = 28;
         clanName.MaxSize = 46;
         flag = info.Image("Flag", Anchor.TopLeft, 200, -110, 66, 44, Color.White, 4).Get<Image>();
-        var id = info.Button("Copy Id", onClick: CopyClanId, color: UIStyle.PanelMid, anchor: Anchor.TopLeft, x: 284, y: -104, width: 300, height: 56);
+        var id = info.Button("Copy Id", color: UIStyle.PanelMid, anchor: Anchor.TopLeft, x: 284, y: -104, width: 300, height: 56);
         copyClanIdButton = id.Get<Button>();
         clanIdText = ClanCardViews.Plain(id.Text("Id", "#", size: 30, color: UIStyle.TextMuted, outline: 2));
         ratingAmount = ClanCardViews.Stat(info, "Rating", "ClanInfoRating", Anchor.TopLeft, 30, -200, 270, 96, UIStyle.TextLight);
@@ -489,15 +490,16 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         var about = info.Image("About", Anchor.TopLeft, 30, -416, 560, 170, UIStyle.Darker(UIStyle.PanelDark, 0.2f), 16);
         infoDescription = ClanCardViews.Plain(about.Text("Description", "", size: 28, align: TextAnchor.UpperLeft, anchor: Anchor.Stretch, width: -36, height: -28));
         infoDescription.Wrap = true;
+        infoDescription.WithRightToLeftSettings();
         otherClanDescription = about.Text("Other Clan", term: "ClanInfoOtherDescription", size: 28, color: UIStyle.TextMuted, anchor: Anchor.Stretch, width: -36, height: -28).Get<Text>();
         otherClanDescription.Wrap = true;
 
         // The actions under the card and the tabs over the list.
         var buttons = panel.Child("Buttons", Anchor.Stretch);
         buttonContainer = buttons.GameObject;
-        leaveButton = buttons.Button("Leave", term: "ClanInfoLeave", onClick: LeaveClanButton, color: UIStyle.Danger, anchor: Anchor.BottomLeft, x: 70, y: 70, width: 270, height: 100, textSize: 40).Get<Button>();
-        editButton = buttons.Button("Edit", term: "EditClan", onClick: EditClanButton, color: UIStyle.Info, anchor: Anchor.BottomLeft, x: 360, y: 70, width: 270, height: 100, textSize: 40).Get<Button>();
-        var join = buttons.Button("Join Requests", term: "ClanInfoJoinRequests", onClick: MemberJoinButton, color: UIStyle.Buy, anchor: Anchor.BottomLeft, x: 70, y: 184, width: 560, height: 90, textSize: 38);
+        leaveButton = buttons.Button("Leave", term: "ClanInfoLeave", color: UIStyle.Danger, anchor: Anchor.BottomLeft, x: 70, y: 70, width: 270, height: 100, textSize: 40).Get<Button>();
+        editButton = buttons.Button("Edit", term: "EditClan", color: UIStyle.Info, anchor: Anchor.BottomLeft, x: 360, y: 70, width: 270, height: 100, textSize: 40).Get<Button>();
+        var join = buttons.Button("Join Requests", term: "ClanInfoJoinRequests", color: UIStyle.Buy, anchor: Anchor.BottomLeft, x: 70, y: 184, width: 560, height: 90, textSize: 38);
         memberJoinButton = join.Get<Button>();
         var badge = join.Image("Count", Anchor.Right, -14, 0, 64, 64, UIStyle.Danger, 32);
         badge.Get<Image>().BorderThickness = 3f;
@@ -506,7 +508,7 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         var joinInactive = buttons.Image("Join Requests Inactive", Anchor.BottomLeft, 70, 184, 560, 90, UIStyle.Locked, UIStyle.ButtonRadius);
         joinInactive.Text("Label", term: "ClanInfoNoJoinRequests", size: 36, color: UIStyle.TextMuted, outline: 2);
         memberJoinButtonInactive = joinInactive.GameObject;
-        var request = buttons.Button("Request Join", color: UIStyle.Go, onClick: RequestJoinButton, anchor: Anchor.BottomLeft, x: 70, y: 70, width: 560, height: 100);
+        var request = buttons.Button("Request Join", color: UIStyle.Go, anchor: Anchor.BottomLeft, x: 70, y: 70, width: 560, height: 100);
         requestJoinButton = request.Get<Button>();
         requestJoinText = request.Text("Label", term: "ClanInfoRequestJoin", size: 44, outline: 3, y: 4).GameObject;
         requestJoinSpinner = ClanCardViews.Spinner(request, "Spinner", 70, UIStyle.Darker(UIStyle.Go, 0.2f));
@@ -514,21 +516,21 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         requestDisabled.Text("Label", term: "ClanInfoRequestSent", size: 40, color: UIStyle.TextMuted, outline: 2);
         requestJoinButtonDisabled = requestDisabled.GameObject;
 
-        clanInfoButton = buttons.Button("Members Tab", term: "Members", onClick: ClanViewButton, color: UIStyle.Info, anchor: Anchor.TopLeft, x: 700, y: -114, width: 300, height: 84, textSize: 36).Get<Button>();
+        clanInfoButton = buttons.Button("Members Tab", term: "Members", color: UIStyle.Info, anchor: Anchor.TopLeft, x: 700, y: -114, width: 300, height: 84, textSize: 36).Get<Button>();
         clanInfoButton.Interactable = false;
-        feedButton = buttons.Button("Feed Tab", term: "ClanInfoFeed", onClick: FeedButton, color: UIStyle.PanelLight, anchor: Anchor.TopLeft, x: 1020, y: -114, width: 240, height: 84, textSize: 36).Get<Button>();
-        var board = buttons.Button("Leaderboard", onClick: LeaderboardButton, color: UIStyle.Legendary, anchor: Anchor.TopRight, x: -40, y: -114, width: 320, height: 84);
+        feedButton = buttons.Button("Feed Tab", term: "ClanInfoFeed", color: UIStyle.PanelLight, anchor: Anchor.TopLeft, x: 1020, y: -114, width: 240, height: 84, textSize: 36).Get<Button>();
+        var board = buttons.Button("Leaderboard", color: UIStyle.Legendary, anchor: Anchor.TopRight, x: -40, y: -114, width: 320, height: 84);
         leaderboardButton = board.Get<Button>();
         leaderboardImage = board.Text("Label", term: "ClanInfoLeaderboard", size: 34, outline: 3, y: 2).GameObject;
         leaderboardSpinner = ClanCardViews.Spinner(board, "Spinner", 60, UIStyle.Darker(UIStyle.Legendary, 0.2f));
 
         // Always there: the way to the clan list and the clan help.
-        var list = panel.Button("Clan List", term: "ClanInfoClanList", onClick: ClanListButton, color: UIStyle.PanelLight, anchor: Anchor.BottomRight, x: -40, y: 34, width: 320, height: 84, textSize: 34);
+        var list = panel.Button("Clan List", term: "ClanInfoClanList", color: UIStyle.PanelLight, anchor: Anchor.BottomRight, x: -40, y: 34, width: 320, height: 84, textSize: 34);
         clanListButton = list.Get<Button>();
         var listLabel = list.GameObject.GetComponentInChildren<Text>()!;
         listLabel.Color = UIStyle.Ink;
         listLabel.OutlineThickness = 0;
-        clanFeatureInfoButton = panel.Button("Clan Help", text: "?", onClick: () => MenuController.ShowMenu<ClanFeatureInfoPopup>(), color: UIStyle.Info,
+        clanFeatureInfoButton = panel.Button("Clan Help", text: "?", color: UIStyle.Info,
             anchor: Anchor.BottomRight, x: -380, y: 34, width: 84, height: 84, textSize: 52).Get<Button>();
 
         // The member list and the feed share the space on the right.
@@ -548,5 +550,21 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         missing.Get<Text>().Wrap = true;
         couldNotRetrieveClanInformation = missing.GameObject;
         missing.GameObject.SetActive(false);
+        InitButtons();
+    }
+
+    /// <summary>The buttons' actions, given once when the screen is first made.</summary>
+    void InitButtons()
+    {
+        leaderboardButton!.OnClick.AddListener(LeaderboardButton);
+        requestJoinButton!.OnClick.AddListener(RequestJoinButton);
+        clanInfoButton!.OnClick.AddListener(ClanViewButton);
+        feedButton!.OnClick.AddListener(FeedButton);
+        leaveButton!.OnClick.AddListener(LeaveClanButton);
+        editButton!.OnClick.AddListener(EditClanButton);
+        copyClanIdButton!.OnClick.AddListener(CopyClanId);
+        memberJoinButton!.OnClick.AddListener(MemberJoinButton);
+        clanListButton!.OnClick.AddListener(ClanListButton);
+        clanFeatureInfoButton!.OnClick.AddListener(() => MenuController.ShowMenu<ClanFeatureInfoPopup>());
     }
 }

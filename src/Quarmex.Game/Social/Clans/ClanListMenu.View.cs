@@ -44,6 +44,18 @@ public sealed partial class ClanListMenu
         BuildList(root);
         BuildButtons(root);
         BuildDetails(root.Panel("Details", Anchor.TopRight, -60, -160, 700, 880, UIStyle.PanelDark, radius: 30));
+        InitButtons();
+    }
+
+    /// <summary>The buttons' actions, given once when the screen is first made.</summary>
+    void InitButtons()
+    {
+        leaderboardButton!.OnClick.AddListener(LeaderboardButton);
+        createClanButton!.OnClick.AddListener(CreateClanButton);
+        infoViewButton!.OnClick.AddListener(ViewClanButton);
+        infoRequestJoinButton!.OnClick.AddListener(RequestJoinButton);
+        copyIdButton!.OnClick.AddListener(CopyClanId);
+        clanFeatureInfoButton!.OnClick.AddListener(() => MenuController.ShowMenu<ClanFeatureInfoPopup>());
     }
 
     void BuildList(UIBuilder root)
@@ -84,7 +96,7 @@ public sealed partial class ClanListMenu
 
     void BuildButtons(UIBuilder root)
     {
-        var lb = root.Button("Leaderboard", onClick: LeaderboardButton, color: UIStyle.Legendary, anchor: Anchor.BottomLeft, x: 60, y: 40,
+        var lb = root.Button("Leaderboard", color: UIStyle.Legendary, anchor: Anchor.BottomLeft, x: 60, y: 40,
             width: 420, height: 120);
         leaderboardButton = lb.Get<Button>();
         var face = lb.Child("Face", Anchor.Stretch);
@@ -99,9 +111,9 @@ public sealed partial class ClanListMenu
         leaderboardSpinner = spin.GameObject;
         leaderboardSpinner.SetActive(false);
 
-        createClanButton = root.Button("Create Clan", term: "CreateClan", onClick: CreateClanButton, color: UIStyle.Go, anchor: Anchor.BottomLeft,
+        createClanButton = root.Button("Create Clan", term: "CreateClan", color: UIStyle.Go, anchor: Anchor.BottomLeft,
             x: 500, y: 40, width: 480, height: 120, textSize: 44).Get<Button>();
-        clanFeatureInfoButton = root.Button("Clan Help", text: "i", onClick: () => MenuController.ShowMenu<ClanFeatureInfoPopup>(), color: UIStyle.Info,
+        clanFeatureInfoButton = root.Button("Clan Help", text: "i", color: UIStyle.Info,
             anchor: Anchor.BottomLeft, x: 1020, y: 40, width: 120, height: 120, textSize: 60).Get<Button>();
     }
 
@@ -140,12 +152,12 @@ public sealed partial class ClanListMenu
         var id = texts.Panel("Clan Id", Anchor.Top, -85, -628, 410, 64, UIStyle.PanelMid, radius: 32, blocksPointer: false);
         infoClanId = id.Text("Id", size: 34, color: UIStyle.TextMuted, outline: 2).Get<Text>();
         infoClanId.RichText = false;
-        copyIdButton = texts.Button("Copy Id", term: "CopyId", onClick: CopyClanId, color: UIStyle.Info, anchor: Anchor.Top, x: 215, y: -626,
+        copyIdButton = texts.Button("Copy Id", term: "CopyId", color: UIStyle.Info, anchor: Anchor.Top, x: 215, y: -626,
             width: 170, height: 68, textSize: 30).Get<Button>();
 
-        infoViewButton = texts.Button("View", term: "ClanView", onClick: ViewClanButton, color: UIStyle.Info, anchor: Anchor.Bottom, x: -160, y: 40,
+        infoViewButton = texts.Button("View", term: "ClanView", color: UIStyle.Info, anchor: Anchor.Bottom, x: -160, y: 40,
             width: 300, height: 110, textSize: 42).Get<Button>();
-        var join = texts.Button("Request Join", onClick: RequestJoinButton, color: UIStyle.Go, anchor: Anchor.Bottom, x: 160, y: 40, width: 300,
+        var join = texts.Button("Request Join", color: UIStyle.Go, anchor: Anchor.Bottom, x: 160, y: 40, width: 300,
             height: 110);
         infoRequestJoinButton = join.Get<Button>();
         requestJoinText = join.Text("Label", term: "ClanRequestJoin", size: 42, outline: 3, y: 4, width: -24, height: -8).Get<Text>();

@@ -219,9 +219,10 @@ public sealed partial class ClanListMenu : MenuBase<ClanListMenu>
             BackendManager.FetchClanList(0, 0, "", input, reply =>
             {
                 if (!this.IsAlive()) return;
-                loadingSpinner?.SetActive(false);
                 if (reply.error == BackendError.Ok)
                 {
+                    // A failed search keeps the spinner until the could-not-retrieve message takes its place.
+                    loadingSpinner?.SetActive(false);
                     clanInfo = reply.clans;
                     clanListFetched = true;
                     clanLimitReached = reply.clans.Length < ElementAmountPerFetch;
@@ -265,6 +266,8 @@ public sealed partial class ClanListMenu : MenuBase<ClanListMenu>
             shift = howMany;
         }
         if (shift == 0 || listContent == null) return;
+        // The content moves by exactly the rows taken out or put back, keeping the part of a row scrolled past, so
+        // that the rows in view stay where they were.
         var velocity = listScroll?.Velocity ?? default;
         listScroll?.StopMovement();
         if (listScroll != null) listScroll.Enabled = false;

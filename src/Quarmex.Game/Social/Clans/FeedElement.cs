@@ -85,7 +85,7 @@ public sealed class FeedElement : Behaviour
         var level = author?.level ?? ClanMembershipLevel.Member;
         playerRank?.SetParameters(("RANK", Localization.Get(level.ToString())));
         if (playerRank != null) playerRank.Color = v.GetClanRankColor(level.Tuning());
-        timestamp?.SetLiteral(FeedTime(entry.timestamp));
+        timestamp?.SetLiteral(FeedTime);
         if (leftNotch != null) leftNotch.Color = color;
         if (rightNotch != null) rightNotch.Color = color;
         rightNotch?.GameObject.SetActive(false);
@@ -97,8 +97,8 @@ public sealed class FeedElement : Behaviour
         GameObject.SetActive(true);
     }
 
-    /// <summary>The feed's time mark; a time stamp of 0 or less shows "0".</summary>
-    public static string FeedTime(long stamp) => stamp <= 0 ? "0" : "1H ago";
+    /// <summary>The feed's time mark: every entry reads the same fixed mark for now.</summary>
+    public const string FeedTime = "1H ago";
 
     static string? Icon(Variables v, int index) => index < v.feedMessageIcons.Length ? v.feedMessageIcons[index] : null;
 

@@ -57,7 +57,7 @@ public sealed class MemberListElement : Behaviour
         e.flag = b.Image("Flag", Anchor.Left, 214, 0, 60, 40, Color.White, 4).Get<Image>();
         e.playerName = ClanCardViews.Plain(b.Text("Name", "", size: 36, align: TextAnchor.MiddleLeft, anchor: Anchor.Left, x: 290, y: 16, width: 360, height: 46, outline: 2));
         var rank = b.Text("Rank", term: "ClanRank", size: 26, align: TextAnchor.MiddleLeft, anchor: Anchor.Left, x: 290, y: -22, width: 360, height: 34, outline: 2);
-        e.playerRank = rank.Get<Text>();
+        e.playerRank = rank.Get<Text>().WithRightToLeftSettings();
         e.playerRank.SetTerm("ClanRank", ("RANK", ""));
         var points = b.Child("Points", Anchor.Right, -200, 0, 190, RowHeight - 20);
         points.Text("Label", term: "ClanInfoRating", size: 22, color: UIStyle.TextMuted, anchor: Anchor.TopStretch, height: 28);
@@ -108,6 +108,7 @@ public sealed class MemberListElement : Behaviour
     {
         playerRank?.SetParameters(("RANK", Localization.Get(playerClanLevel.ToString())));
         Variables.instance.RankColors(playerClanLevel.Tuning(), playerRank, ActivateExtra(playerClanLevel));
+        if (Localization.IsRightToLeft && playerRank.OutlineCopy() is { } rankCopy) rankCopy.Color = playerRank!.Color;
         playerRank.RefreshFacing();
     }
 

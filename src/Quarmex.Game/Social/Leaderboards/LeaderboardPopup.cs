@@ -79,6 +79,7 @@ public sealed partial class LeaderboardPopup : MenuBase<LeaderboardPopup>
             facebookButton.GameObject.SetActive(!BackendManager.ConnectedWithFacebook);
             facebookButton.SetToggled(false);
         }
+        // Opening again (a tab button does) restarts the one timer rather than running a second beside it.
         StopRoutine(timerRoutine);
         timerRoutine = StartRoutine(EventTimer());
     }

@@ -195,8 +195,13 @@ public sealed class PlayerProfilePopup : MenuBase<PlayerProfilePopup>
             clanNameText.RefreshFacing();
         }
 
-        playerClanRankText!.Alignment = TextAnchor.MiddleLeft;
         playerClanRankText.RefreshFacing();
+        playerClanRankText!.Alignment = TextAnchor.MiddleLeft;
+        if (Localization.IsRightToLeft && playerClanRankText.OutlineCopy() is { } rankCopy)
+        {
+            rankCopy.Alignment = TextAnchor.MiddleLeft;
+            rankCopy.Color = playerClanRankText.Color;
+        }
         PlaceLastOnlineLabel(Localization.IsRightToLeft);
 
         SetupGenericButton(openedFromLeaderboard);
@@ -473,7 +478,7 @@ public sealed class PlayerProfilePopup : MenuBase<PlayerProfilePopup>
         var mem = e.Child("Member Info", Anchor.TopLeft, 0, 0, 1240, 900);
         memberInfoGroup = mem.GameObject;
         playerClanRankText = mem.Text("Rank", "", size: 46, align: TextAnchor.MiddleLeft, anchor: Anchor.TopLeft, x: 350, y: -275, width: 800, height: 60,
-            outline: 3).Get<Text>();
+            outline: 3).Get<Text>().WithRightToLeftSettings();
         var joined = mem.Panel("Joined Row", Anchor.TopLeft, 80, -370, 1080, 64, UIStyle.Darker(UIStyle.PanelMid, 0.2f), radius: 18, blocksPointer: false);
         joined.Text("Joined Label", term: "ClanJoined", size: 32, color: UIStyle.TextMuted, align: TextAnchor.MiddleLeft, x: 0, width: -60, outline: 2);
         playerJoinedDateText = joined.Text("Joined Date", "", size: 34, align: TextAnchor.MiddleRight, x: 0, width: -60, outline: 2).Get<Text>();

@@ -322,7 +322,7 @@ public sealed class ClanInfoMenuTests : IDisposable
         Assert.Equal(author.name + " has joined the clan", system.contentText!.DisplayedText);
         var gems = Assert.IsType<FeedElement>(menu.feedElements[1]);
         Assert.Equal("Bought  Gems!", gems.messageContent!.DisplayedText);
-        Assert.Equal("0", gems.timestamp!.DisplayedText);
+        Assert.Equal("1H ago", gems.timestamp!.DisplayedText);
         Assert.Equal(system.negativeColor, Assert.IsType<FeedElementSystem>(menu.feedElements[2]).backgroundImage!.Color);
     }
 }

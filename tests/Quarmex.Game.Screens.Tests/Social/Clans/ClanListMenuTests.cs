@@ -149,6 +149,23 @@ public sealed class ClanListMenuTests : IDisposable
         Assert.Single(f.Pages);
     }
 
+    [Fact]
+    public void AFailedSearchSpinsUntilTheCouldNotRetrieveMessageTakesItsPlace()
+    {
+        f.SearchFails = true;
+        var menu = f.Open();
+        menu.searchInput!.Text = "Iron";
+        f.Seconds(0.7);
+        Assert.Equal("Iron", f.Pages[^1].Search);
+        Assert.True(menu.loadingSpinner!.ActiveSelf);
+        f.Seconds(9);
+        Assert.True(menu.loadingSpinner.ActiveSelf);
+        Assert.False(menu.couldNotRetrieveInfo!.ActiveSelf);
+        f.Seconds(1.2);
+        Assert.False(menu.loadingSpinner.ActiveSelf);
+        Assert.True(menu.couldNotRetrieveInfo.ActiveSelf);
+    }
+
     public static TheoryData<string, int, bool, bool, bool, bool, bool> JoinButtons => new()
     {
         // case, required rating over the player's, in a clan, request sent -> join shown, join pressable, sent shown

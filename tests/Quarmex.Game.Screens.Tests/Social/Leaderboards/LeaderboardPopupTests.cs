@@ -32,6 +32,7 @@ public sealed class LeaderboardPopupTests : IDisposable
         BackendManager.Responder = null;
         BackendManager.isInClan = false;
         BackendManager.playerClan = null;
+        Engine.Platform.Platform.Reset();
         scene.Dispose();
     }
 
@@ -248,6 +249,45 @@ public sealed class LeaderboardPopupTests : IDisposable
         Assert.Contains(Localization.Get("ShareMessageLeaderboard").Replace("{[POSITION]}", "12"), popup.ShareText());
         popup.ClansOnEnable("", -1);
         Assert.Contains(Localization.Get("ShareMessageClanLeaderboard").Replace("{[POSITION]}", "7"), popup.ShareText());
+    }
+
+    [Fact]
+    public void NullTextsInTheServersRowsReadAsEmptyAndTheTabStillShows()
+    {
+        static string Row(int position, string? id) =>
+            $$"""{"name":null,"position":{{position}},"score":5,"countryCode":null,"clanName":null,"clanId":null,"playerId":{{(id == null ? "null" : "\"" + id + "\"")}},"facebookId":null,"driverPhoto":null}""";
+        server.On(FetchTopPlayersRequest.RequestRoute, BackendError.Ok,
+            $$"""{"selfPosition":5,"topPlayers":[{{Row(1, "a")}},{{Row(2, "b")}},{{Row(3, "c")}}],"nearSelf":[{{Row(5, "d")}}],"topDaily":{"name":null,"score":0,"playerId":null},"topStreak":null}""");
+        BackendManager.FetchLeaderboards(null);
+        Assert.True(BackendManager.playerLeaderboardFetched);
+        Assert.Equal("", BackendManager.eventTopPlayers!.topPlayers[0].name);
+
+        var popup = OpenPlayers();
+        Assert.True(popup.dataSet);
+        Assert.Equal("", popup.rank1Container!.nameText!.Value);
+        var row = Assert.Single(popup.elements);
+        Assert.Equal("5.", row.rankText!.Value);
+        Assert.False(popup.dailyTopContainer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheShareButtonSharesTheTabsTextWithTheStoreLineAndAScreenshotAndReportsItsTab()
+    {
+        var share = new RecordingShareSheet();
+        var analytics = new RecordingAnalytics();
+        Engine.Platform.Platform.Share = share;
+        Engine.Platform.Platform.Analytics = analytics;
+        CachePlayers(3, 10, 5, self: 12);
+        var popup = OpenPlayers();
+        popup.shareButton!.OnClick.Invoke();
+        Frames();
+
+        var request = Assert.Single(share.Requests);
+        Assert.Equal(Localization.Get("ShareMessageLeaderboard").Replace("{[POSITION]}", "12") + "\n\nGoogle Play & App Store: " + Globals.ShareLink,
+            request.Text);
+        Assert.True(request.IncludeScreenshot);
+        var report = Assert.Single(analytics.Events, e => e.Name == "share_clicked");
+        Assert.Equal("PlayerLeaderboard", report["source"]);
     }
 
     [Fact]

@@ -31,6 +31,9 @@ sealed class ClanListFixture : IDisposable
     /// <summary>What a search finds, whatever was typed.</summary>
     public ClanListInfo[] Found = CannedSocial.Clans(40, 3);
 
+    /// <summary>Every search is answered with an error.</summary>
+    public bool SearchFails;
+
     public ClanListFixture()
     {
         BackendManager.Responder = Server;
@@ -44,7 +47,7 @@ sealed class ClanListFixture : IDisposable
         var page = new PageRequest(r.GetProperty("startRank").GetInt32(), r.GetProperty("rating").GetInt32(), r.GetProperty("location").GetString() ?? "",
             r.GetProperty("search").GetString() ?? "");
         Pages.Add(page);
-        var clans = page.Search.Length > 0 ? Found
+        var clans = page.Search.Length > 0 ? (SearchFails ? null : Found)
             : page.Location.Length > 0 ? Country
             : World?.Skip(page.Start).Take(ClanListMenu.ElementAmountPerFetch).ToArray();
         return clans == null ? (BackendError.ServerBusy, null) : (BackendError.Ok, CannedSocial.Body(new FetchClanListResponse { clans = clans }));
