@@ -22,7 +22,9 @@ public partial class ClassicMatchBenchmark
     /// tanks up to 50 further ahead, and those that land past the strip's end are lost. 20 enemies 2.5 apart (the
     /// last 59.5 ahead of the player on a strip that ends at 99) had six thrown 84 to 107 ahead by the end of the
     /// warm-up, rolling off into the wall in the measured frames (7 put in again in 600); 2.05 apart they stand 40
-    /// to 75 ahead and none is put in again. A row that cannot leave this room is fitted to the whole kept ground.
+    /// to 75 ahead and none is put in again. A row that cannot leave this room keeps the least spacing and leaves what
+    /// room it can: the zombie run's matched crowd of 42 fitted to the whole kept ground (2.05 apart, none left) ended
+    /// with 36 on it; 1.5 apart it leaves 22 and keeps them all. One that does not fit a row at that spacing is heaped.
     /// </summary>
     const float ThrowRoom = 45f;
 
@@ -95,7 +97,8 @@ public partial class ClassicMatchBenchmark
         var room = front - TankRoom - px - CrowdFront;
         crowdLayers = 1;
         enemySpacing = enemyCount > 1 ? MathF.Min(CrowdSpacing, (room - ThrowRoom) / (enemyCount - 1)) : CrowdSpacing;
-        if (enemySpacing < CrowdSpacingLeast) enemySpacing = MathF.Min(CrowdSpacing, room / (enemyCount - 1));
+        // A row too long for the whole throw room keeps the least spacing and leaves what room it can.
+        if (enemySpacing < CrowdSpacingLeast && CrowdSpacingLeast * (enemyCount - 1) <= room) enemySpacing = CrowdSpacingLeast;
         while (enemySpacing < CrowdSpacingLeast && crowdLayers < HeapLayersMost)
         {
             crowdLayers++;

@@ -79,6 +79,19 @@ public partial class ClassicMatchBenchmark
     /// </summary>
     public static void ZombieRunQuickReport()
     {
+        // QUARMEX_ZOMBIERUN_ONLY=zombie (or =N, a classic crowd of N enemies) plays that frame alone with the shells, seven
+        // times, so a profile sees it alone.
+        var only = Environment.GetEnvironmentVariable("QUARMEX_ZOMBIERUN_ONLY");
+        if (!string.IsNullOrEmpty(only))
+        {
+            var zombies = string.Equals(only, "zombie", StringComparison.OrdinalIgnoreCase);
+            var enemies = zombies ? Enemies : int.Parse(only, System.Globalization.CultureInfo.InvariantCulture);
+            var runs = new List<double>();
+            for (var round = 0; round < Rounds; round++) runs.Add(RunOne(zombies, enemies, Bullets).Ms);
+            Alive.Times("zombierun", [.. runs]);
+            Console.WriteLine($"zombierun, {(zombies ? "the zombie run" : $"a classic crowd of {enemies}")} alone with {Bullets} shells: the middle of {Rounds} runs {BenchRatio.Median(runs):F3} ms");
+            return;
+        }
         foreach (var shells in new[] { 0, Bullets }) ZombieRunAgainstClassic(shells);
     }
 

@@ -231,10 +231,19 @@ public sealed class MatchBullets : MatchPart
         // Enemy records. What the bullet touches is read once; each vehicle's colliders are then looked up in it.
         GatherTouched(collider);
         bool playersBullet = player != null && bullet.owner == player.Transform;
+        // What the bullet pierced last is its own: read once, at the first enemy it could be, not for each of the crowd.
+        Damageable? pierced = null;
+        var piercedRead = false;
         for (var e = 0; e < game.enemies.Count; e++)
         {
             var v = game.enemies[e]?.vehicle;
-            if (!v.IsAlive() || v == shooter || PiercedIntoSameEnemyHook(bullet, v)) continue;
+            if (!v.IsAlive() || v == shooter) continue;
+            if (!piercedRead)
+            {
+                pierced = PiercedEnemyHook(bullet);
+                piercedRead = true;
+            }
+            if (pierced != null && pierced == v) continue;
             var touched = TouchedCollider(v);
             if (touched == null && playersBullet && touchingAny) touched = NearCollider(v, collider, 1f);
             fullHit = touched != null;
@@ -416,12 +425,21 @@ public sealed class MatchBullets : MatchPart
     {
         if (touchedCount == 0) return null;
         var cs = v.collider2Ds;
+        var touched = touchedByBullet.AsSpan(0, touchedCount);
         for (var i = 0; i < cs.Length; i++)
         {
             var c = cs[i];
-            if (Array.IndexOf(touchedByBullet, c, 0, touchedCount) >= 0 && c.IsAlive() && c.Enabled) return c;
+            if (Touches(touched, c) && c.IsAlive() && c.Enabled) return c;
         }
         return null;
+    }
+
+    /// <summary>Whether the collider is among those gathered (by reference: colliders are compared as themselves).</summary>
+    static bool Touches(ReadOnlySpan<Collider2D> touched, Collider2D c)
+    {
+        for (var k = 0; k < touched.Length; k++)
+            if (ReferenceEquals(touched[k], c)) return true;
+        return false;
     }
 
     /// <summary>A live, enabled collider of a vehicle closer than a distance to the bullet's collider.</summary>
@@ -479,8 +497,8 @@ public sealed class MatchBullets : MatchPart
         return a != null && a.hasBouncyBullet && a.timesBounced < a.maxBouncesAllowed;
     }
 
-    /// <summary>Whether the bullet already pierced this vehicle (it is then skipped by the hit scan).</summary>
-    static bool PiercedIntoSameEnemyHook(Bullet bullet, Vehicle vehicle) => AbilitiesManager.PiercedIntoSameEnemy(bullet, vehicle);
+    /// <summary>The vehicle the bullet already pierced (it is then skipped by the hit scan), or null.</summary>
+    static Damageable? PiercedEnemyHook(Bullet bullet) => AbilitiesManager.PiercedEnemy(bullet);
 
     /// <summary>A piercing bullet's hit is dealt by its abilities instead of an explosion here (until they end its flight).</summary>
     internal static bool PierceTakesHitHook(Bullet bullet, Vehicle? shooter) =>

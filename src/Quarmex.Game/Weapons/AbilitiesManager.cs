@@ -251,12 +251,14 @@ public sealed partial class AbilitiesManager : Manager<AbilitiesManager>
         return ability.numPiercesLeft < 1;
     }
 
-    /// <summary>Whether a piercing bullet's latest hit is that vehicle (false when anything is missing or the bullet does not pierce).</summary>
-    public static bool PiercedIntoSameEnemy(Bullet? bullet, Vehicle? enemyContainer)
+    /// <summary>
+    /// What a piercing bullet hit last, or null when anything is missing or the bullet does not pierce: the hit scan
+    /// skips that vehicle. The bullet's own, so a pass over the whole crowd reads it once.
+    /// </summary>
+    public static Damageable? PiercedEnemy(Bullet? bullet)
     {
         var ability = PierceOf(bullet);
-        if (ability == null || !ability.hasPierce || !enemyContainer.IsAlive()) return false;
-        return ability.latestHit == enemyContainer;
+        return ability != null && ability.hasPierce ? ability.latestHit : null;
     }
 
     static BulletAbility? PierceOf(Bullet? bullet)
