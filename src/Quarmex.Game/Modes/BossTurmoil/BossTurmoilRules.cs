@@ -18,7 +18,7 @@ namespace Quarmex.Game.Modes.BossTurmoil;
 /// The boss event's run: the player's boss holding the line against waves of attackers, the waves and their stats,
 /// the score per attacker, the run's end and its score sent to the server.
 /// </summary>
-public sealed class BossTurmoilRules : ModeRules
+public sealed partial class BossTurmoilRules : ModeRules
 {
     public BossTurmoilRules(TankGame game) : base(game) { }
 

@@ -14,7 +14,7 @@ namespace Quarmex.Game.Modes.Domination;
 /// The Domination event match: the three flags and who holds them, the points they earn each side, the HUD's flag
 /// animation, and the outcome.
 /// </summary>
-public sealed class DominationRules : ModeRules
+public sealed partial class DominationRules : ModeRules
 {
     public DominationRules(TankGame game) : base(game) { }
 
@@ -167,7 +167,7 @@ public sealed class DominationRules : ModeRules
         });
         // Reported once the results stand: an error answer drops the cached event record, and the results screen
         // picks its Domination panel by that record.
-        TankGame.HandleEventMatchEnd(result);
+        game.Shared<IVersusMatch>().ReportEventMatchEnd(result);
         KinoaManager.instance?.GameEnded(win, Time.CurrentTime - startTime, streak);
     }
 
