@@ -7,15 +7,15 @@ namespace Quarmex.Game.Modes;
 /// <summary>
 /// The match-time rules of one game mode (its set-up, its core loop, its scoring and its end), hosted by the match
 /// kernel, which makes it on first use from the mode table (<see cref="ModeTable"/>): it reads and changes the match
-/// through <see cref="game"/>. Each mode's rules live in that mode's folder and never name another mode; what several
+/// through <see cref="game"/>, the kernel's narrow face for rules (<see cref="IModeKernel"/>). Each mode's rules live in that mode's folder and never name another mode; what several
 /// modes share they reach through the kernel. The kernel calls the hooks below on the rules of the mode it plays.
 /// </summary>
 public abstract class ModeRules
 {
     /// <summary>The match these rules play.</summary>
-    protected readonly TankGame game;
+    protected readonly IModeKernel game;
 
-    protected ModeRules(TankGame game) => this.game = game;
+    protected ModeRules(IModeKernel game) => this.game = game;
 
     /// <summary>The mode's part of the field's set-up, before the level loads; may widen the screen's width in world units.</summary>
     public virtual void SetUpMatch(ref float screenWidth) { }

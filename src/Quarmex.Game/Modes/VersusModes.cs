@@ -12,7 +12,7 @@ public sealed partial class VersusRules
 /// <summary>The rules of the modes whose strategy runs the whole match (Adventure, the daily events): the strategy's core loop.</summary>
 public sealed class StrategyRules : ModeRules
 {
-    public StrategyRules(TankGame game) : base(game) { }
+    public StrategyRules(IModeKernel game) : base(game) { }
 
     /// <summary>The row of the mode table.</summary>
     public static void Register() => ModeTable.Add(game => new StrategyRules(game), [MatchMode.Adventure, MatchMode.DailyEvent]);
@@ -21,7 +21,7 @@ public sealed class StrategyRules : ModeRules
 /// <summary>The shared versus rules of a match, as their callers name them.</summary>
 public static class VersusOnMatch
 {
-    extension(TankGame game)
+    extension(IModeKernel game)
     {
         public VersusRules VersusRules => game.Rules<VersusRules>();
     }

@@ -16,7 +16,7 @@ namespace Quarmex.Game.Modes;
 /// </summary>
 public sealed partial class VersusRules : ModeRules
 {
-    public VersusRules(TankGame game) : base(game) { }
+    public VersusRules(IModeKernel game) : base(game) { }
 
     /// <summary>The screens' side of the versus match (registered by the HUD); none: the match plays on unseen.</summary>
     public static IArenaScreens? ArenaScreens { get; set; }

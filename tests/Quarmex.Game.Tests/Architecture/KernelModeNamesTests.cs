@@ -1,5 +1,7 @@
+using System.Reflection;
 using System.Text.RegularExpressions;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Tests.Architecture;
 
@@ -46,5 +48,23 @@ public sealed class KernelModeNamesTests
                 if (pattern.Match(lines[i]) is { Success: true } m) found.Add($"{Path.GetFileName(file)}:{i + 1}: {m.Value}");
         }
         Assert.True(found.Count == 0, "the kernel names a mode (play it from the mode table, share it through the Modes root):\n  " + string.Join("\n  ", found));
+    }
+
+    [Fact]
+    public void A_modes_rules_hold_the_kernel_only_through_the_rules_face()
+    {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var wide = new List<string>();
+        foreach (var row in ModeTable.Rows)
+        {
+            for (var t = row.Rules; t != null && t != typeof(object); t = t.BaseType)
+                foreach (var field in t.GetFields(all | BindingFlags.DeclaredOnly))
+                    if (typeof(TankGame).IsAssignableFrom(field.FieldType)) wide.Add($"{t.Name}.{field.Name}");
+            foreach (var ctor in row.Rules.GetConstructors(all))
+                foreach (var p in ctor.GetParameters())
+                    if (typeof(TankGame).IsAssignableFrom(p.ParameterType)) wide.Add($"{row.Rules.Name}({p.Name})");
+        }
+        Assert.True(wide.Count == 0, "rules that hold the whole match director (hold an IModeKernel):\n  " + string.Join("\n  ", wide));
+        Assert.Equal(typeof(IModeKernel), typeof(ModeRules).GetField("game", all)!.FieldType);
     }
 }

@@ -30,7 +30,7 @@ public sealed partial class ArenaRules : IVersusMatch
 /// <summary>The versus rules of a match, as its callers name them.</summary>
 public static class ArenaOnMatch
 {
-    extension(TankGame game)
+    extension(IModeKernel game)
     {
         public ArenaRules ArenaRules => game.Rules<ArenaRules>();
         public void InitArena() => game.ArenaRules.InitArena();

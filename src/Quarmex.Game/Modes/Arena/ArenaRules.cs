@@ -23,7 +23,7 @@ namespace Quarmex.Game.Modes.Arena;
 /// </summary>
 public sealed partial class ArenaRules : ModeRules
 {
-    public ArenaRules(TankGame game) : base(game) { }
+    public ArenaRules(IModeKernel game) : base(game) { }
 
     /// <summary>The highest booster level an opponent record may carry.</summary>
     public const int MaxOpponentBoosterLevel = 14;

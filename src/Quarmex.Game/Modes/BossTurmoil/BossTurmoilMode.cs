@@ -16,7 +16,7 @@ public sealed partial class BossTurmoilRules
 /// <summary>The boss event's rules of a match, as its callers name them.</summary>
 public static class BossTurmoilOnMatch
 {
-    extension(TankGame game)
+    extension(IModeKernel game)
     {
         public BossTurmoilRules BossTurmoilRules => game.Rules<BossTurmoilRules>();
         public IEnumerator EndBossTurmoilRun() => game.BossTurmoilRules.EndBossTurmoilRun();

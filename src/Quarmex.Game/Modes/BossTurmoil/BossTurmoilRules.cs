@@ -20,7 +20,7 @@ namespace Quarmex.Game.Modes.BossTurmoil;
 /// </summary>
 public sealed partial class BossTurmoilRules : ModeRules
 {
-    public BossTurmoilRules(TankGame game) : base(game) { }
+    public BossTurmoilRules(IModeKernel game) : base(game) { }
 
     /// <summary>The screens' side of the run (registered by the HUD); none: the run plays on unseen.</summary>
     public static IBossTurmoilScreens? BossTurmoilScreens { get; set; }

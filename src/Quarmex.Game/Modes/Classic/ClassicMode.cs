@@ -17,7 +17,7 @@ public sealed partial class ClassicRules : ILevelEnd
 /// <summary>The stage rules of a match, as its callers name them.</summary>
 public static class ClassicOnMatch
 {
-    extension(TankGame game)
+    extension(IModeKernel game)
     {
         public ClassicRules ClassicRules => game.Rules<ClassicRules>();
     }

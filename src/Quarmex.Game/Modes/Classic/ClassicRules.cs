@@ -19,7 +19,7 @@ namespace Quarmex.Game.Modes.Classic;
 /// </summary>
 public sealed partial class ClassicRules : ModeRules
 {
-    public ClassicRules(TankGame game) : base(game) { }
+    public ClassicRules(IModeKernel game) : base(game) { }
 
     /// <summary>Game seconds between a boss's death and the next step of the stage end.</summary>
     public const float StageEndPause = 1.5f;
@@ -37,7 +37,7 @@ public sealed partial class ClassicRules : ModeRules
     public readonly record struct MatchEndResult(int HighscoreOnLevelStart, int XpBefore, int Score, int Coins, int Gems, bool BossDefeated);
 
     /// <summary>Raised by <see cref="ExitLevel"/> for the results step, once per match end.</summary>
-    public static event Action<TankGame, MatchEndResult>? OnMatchExit;
+    public static event Action<IModeKernel, MatchEndResult>? OnMatchExit;
 
     /// <summary>The result the last exit handed to the results step (null before any).</summary>
     public static MatchEndResult? LastMatchEnd { get; private set; }
@@ -219,7 +219,7 @@ public sealed partial class ClassicRules : ModeRules
                     game.cameraFollowTransform = player.cameraFollowTransform.IsAlive() ? player.cameraFollowTransform : player.Transform;
                 MusicManager.SetToBossEndMusic();
                 ReRegisterPlayerControllers();
-                if (TankGame.OnGameBegin != null) yield return TankGame.OnGameBegin(game, mode);
+                if (TankGame.OnGameBegin != null) yield return game.GameBeginShow(mode);
                 TankGame.Screens?.Hud?.ToggleStageClearedText();
                 yield return game.MatchLevelUps.LevelUpRoutine(false, true);
                 if (game.ShouldSpawnRewardBox(game.stagesCleared)) game.SpawnRewardCrate();
@@ -275,7 +275,7 @@ public sealed partial class ClassicRules : ModeRules
         else if (TankGame.OnGameEnd != null && PlayerDataManager.SelectedGameModeHasRevive)
         {
             // The HUD's revive offer: it resets the revive flags when it opens and sets them when accepted.
-            yield return TankGame.OnGameEnd(game, mode);
+            yield return game.GameEndShow(mode);
         }
 
         if (game.anyReviveUsed || game.usedFreeReviveAbility)

@@ -34,7 +34,7 @@ public sealed partial class CommanderRules
 /// <summary>The bases' rules of a match, as its callers name them.</summary>
 public static class CommanderOnMatch
 {
-    extension(TankGame game)
+    extension(IModeKernel game)
     {
         public CommanderRules CommanderRules => game.Rules<CommanderRules>();
 

@@ -20,7 +20,7 @@ namespace Quarmex.Game.Modes.Commander;
 /// </summary>
 public sealed partial class CommanderRules : ModeRules
 {
-    public CommanderRules(TankGame game) : base(game) { }
+    public CommanderRules(IModeKernel game) : base(game) { }
 
     public static ICommanderScreens? CommanderScreens { get; set; }
 

@@ -20,7 +20,7 @@ public sealed partial class DominationRules
 /// <summary>The flags' rules of a match, as their callers name them.</summary>
 public static class DominationOnMatch
 {
-    extension(TankGame game)
+    extension(IModeKernel game)
     {
         public DominationRules DominationRules => game.Rules<DominationRules>();
         public void SignalObjectiveContested(int index, bool contested) => game.DominationRules.SignalObjectiveContested(index, contested);

@@ -16,7 +16,7 @@ namespace Quarmex.Game.Modes.Domination;
 /// </summary>
 public sealed partial class DominationRules : ModeRules
 {
-    public DominationRules(TankGame game) : base(game) { }
+    public DominationRules(IModeKernel game) : base(game) { }
 
     /// <summary>The HUD's Domination side (registered by the HUD); none: the match plays on unseen.</summary>
     public static IDominationScreens? DominationScreens { get; set; }

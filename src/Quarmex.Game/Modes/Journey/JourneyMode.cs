@@ -24,7 +24,7 @@ sealed class JourneyAuthoredLevel : IAuthoredLevel
 /// <summary>The campaign's rules of a match, as their callers name them.</summary>
 public static class JourneyOnMatch
 {
-    extension(TankGame game)
+    extension(IModeKernel game)
     {
         public JourneyRules JourneyRules => game.Rules<JourneyRules>();
     }

@@ -13,7 +13,7 @@ namespace Quarmex.Game.Modes.Journey;
 /// </summary>
 public sealed partial class JourneyRules : ModeRules
 {
-    public JourneyRules(TankGame game) : base(game) { }
+    public JourneyRules(IModeKernel game) : base(game) { }
 
     /// <summary>The Journey ground builder, once the ground stands.</summary>
     public TerrainController? terrainController;

@@ -19,7 +19,7 @@ public sealed partial class TouchdownRules
 /// <summary>The ball's rules of a match, as their callers name them.</summary>
 public static class TouchdownOnMatch
 {
-    extension(TankGame game)
+    extension(IModeKernel game)
     {
         public TouchdownRules TouchdownRules => game.Rules<TouchdownRules>();
         public IEnumerator CoreLoopTouchdownRoutine() => game.TouchdownRules.CoreLoopTouchdownRoutine();

@@ -19,7 +19,7 @@ namespace Quarmex.Game.Modes.Touchdown;
 /// </summary>
 public sealed partial class TouchdownRules : ModeRules
 {
-    public TouchdownRules(TankGame game) : base(game) { }
+    public TouchdownRules(IModeKernel game) : base(game) { }
 
     /// <summary>The HUD's side of a Touchdown match (registered by the HUD); none: the match plays on unseen.</summary>
     public static ITouchdownScreens? TouchdownScreens { get; set; }
