@@ -11,9 +11,9 @@ namespace Quarmex.Game.Match;
 /// what each held as the game started (at the engine's first reset, when the game assembly has loaded and wired its
 /// ports and no match has run), put back by every later reset. The fields are found by reflection on the match's
 /// types that hold statics, so a static added tomorrow to one of them needs no line of its own; a kernel type that
-/// gains its first static is named once in <see cref="Take"/>, a mode's rules are found in the mode table (a test names any that is missing: the native build
-/// cannot look through the assembly's types). Constants and read-only fields are left alone: what a read-only table or
-/// buffer holds is the owner's to clear.
+/// gains its first static is named once in <see cref="Take"/> (a test names any that is missing: the native build
+/// cannot look through the assembly's types), and the mode rules are the mode table's rows (<see cref="ModeTable"/>).
+/// Constants and read-only fields are left alone: what a read-only table or buffer holds is the owner's to clear.
 /// </summary>
 public static class MatchStatics
 {
