@@ -1,6 +1,7 @@
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tanks;

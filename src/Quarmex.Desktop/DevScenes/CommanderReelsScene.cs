@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Boot;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain;
 
@@ -74,7 +73,7 @@ public sealed class LevelLoader : Behaviour
                 var offsets = LevelOffsetsOf(level);
                 if (offsets.Length > 0) ground.themeOffset = offsets[Rand.Range(0, offsets.Length)];
             }
-            else if (mode == GameMode.Journey) JourneyLogic.Instance.InitLevel();
+            else if (mode == GameMode.Journey) Modes.AuthoredLevels.Current?.InitLevel();
             ground.theme = null;
 
             if (loadingScreen && loadingScreenFadeIn != null) yield return loadingScreenFadeIn();
@@ -180,8 +179,7 @@ public sealed class LevelLoader : Behaviour
         return replacement;
     }
 
-    static bool JourneyNight() =>
-        PlayerDataManager.selectedGameMode == GameMode.Journey && JourneyLogic.SelectedLevel is { useNightTheme: true };
+    static bool JourneyNight() => PlayerDataManager.selectedGameMode == GameMode.Journey && Modes.AuthoredLevels.Current?.NightTheme == true;
 
     /// <summary>The ground settings of a mode, as the tuning database gives them.</summary>
     public static Variables.GroundGenerationSettings GroundGenerationSettingsFor(Variables v, GameMode mode) => v.GetGroundGenerationSettings(mode);

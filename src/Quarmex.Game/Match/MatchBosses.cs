@@ -210,8 +210,8 @@ public sealed class MatchBosses : MatchPart
     {
         if (PlayerDataManager.selectedGameMode != GameMode.Journey) return stats;
         var ev = EnemyVariables.instance;
-        stats.health = (int)ev.GetScaledEnemyHealth(enemyData.index, enemyData.level, TankGame.JourneyDifficultyLevel);
-        stats.damage = (int)ev.GetScaledEnemyDamage(enemyData.index, enemyData.level, TankGame.JourneyDifficultyLevel);
+        stats.health = (int)ev.GetScaledEnemyHealth(enemyData.index, enemyData.level, TankGame.AuthoredLevelDifficulty);
+        stats.damage = (int)ev.GetScaledEnemyDamage(enemyData.index, enemyData.level, TankGame.AuthoredLevelDifficulty);
         return stats;
     }
 

@@ -464,7 +464,7 @@ public sealed class MatchEnemies : MatchPart
         if (PlayerDataManager.selectedGameMode == GameMode.Journey)
         {
             // Journey levels scale their hazards by the level's difficulty; the entry's maxima are not used.
-            var difficulty = TankGame.JourneyDifficultyLevel;
+            var difficulty = TankGame.AuthoredLevelDifficulty;
             health = EnemyVariables.instance.GetScaledEnemyHealth(hazardToSpawn.minHealth, difficulty);
             damage = EnemyVariables.instance.GetScaledEnemyDamage(hazardToSpawn.minDamage, difficulty);
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes.Commander;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
@@ -72,7 +72,7 @@ public sealed class MatchGuidedTargets : MatchPart
         if (current.IsAlive())
         {
             var d = current.GetComponentInParent<Damageable>();
-            if (d is not (Vehicle or RTSBase) || d.currentHealth > 0) return;
+            if (d is not (Vehicle or ITeamBase) || d.currentHealth > 0) return;
         }
         guided.seekTarget = ChooseGuidedTarget(bullet);
     }
@@ -104,7 +104,7 @@ public sealed class MatchGuidedTargets : MatchPart
             float bestD = best != null ? DistanceSquared(best.Transform, pos) : float.PositiveInfinity;
             var team = shooter.respawnData?.team;
             var baseObject = team == AI.Team.Right ? game.commanderLeftBase : team == AI.Team.Left ? game.commanderRightBase : null;
-            var enemyBase = baseObject.IsAlive() ? baseObject.GetComponent<RTSBase>() : null;
+            var enemyBase = baseObject.IsAlive() ? baseObject.GetComponent<ITeamBase>() as Damageable : null;
             if (enemyBase != null && enemyBase.currentHealth > 0 && DistanceSquared(enemyBase.Transform, pos) < bestD)
                 return TargetOf(enemyBase);
             return TargetOf(best);

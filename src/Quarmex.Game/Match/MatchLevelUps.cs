@@ -2,6 +2,7 @@ using System.Collections;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -99,7 +100,7 @@ public sealed class MatchLevelUps : MatchPart
         var options = game.gameModeLogic.GetAbilityOptions();
         if (options.Count > 0)
         {
-            if (pvp) game.StartRoutine(game.PvPAbilitySelection());
+            if (pvp) game.StartRoutine(game.Shared<IVersusMatch>().PvPAbilitySelection());
             var manager = AbilitiesManager.IsInitialized ? AbilitiesManager.instance : null;
             var fillers = manager != null
                 ? manager.GetFillerAbilitiesForCurrentGameMode(6, options)
@@ -135,7 +136,7 @@ public sealed class MatchLevelUps : MatchPart
             hud.HideAbilityPick(false);
             TankGame.RaiseAbilityPickChanged(null);
             // In a versus match the player's card shows the pick, then the match waits for the opponents' picks.
-            if (PlayerDataManager.IsSelectedGameModeNormalPvP) game.ShowPlayerAbilityIcon();
+            if (PlayerDataManager.IsSelectedGameModeNormalPvP) game.Shared<IVersusMatch>().ShowPlayerAbilityIcon();
             while (pvp && !game.pvpAbilitySelectionDone && TankGame.Running) yield return null;
         }
 

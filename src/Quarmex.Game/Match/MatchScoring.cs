@@ -84,7 +84,7 @@ public sealed class MatchScoring : MatchPart
         }
 
         // 5. Commander: the wreck's drop goes to the other side.
-        game.CommanderRules.PayCommanderDrop(vehicle);
+        game.PlayingRules.VehicleDestroyed(vehicle);
 
         // 6. Death bomb and the enemy-defeated event (only the first time a vehicle is destroyed).
         var deathBomb = vehicle.GameObject.Layer != LayerMask.NameToLayer("PlayerTank") && player.IsAlive()
@@ -302,13 +302,34 @@ public sealed class MatchScoring : MatchPart
         if (DailyScoreRecord < game.score) TankGame.OnSetHighscore?.Invoke(game.score, true);
     }
 
+    /// <summary>The leaderboard of the mode: Adventure's, the selected Classic level's, else Boss Rush's.</summary>
+    public static int LeaderboardId() => PlayerDataManager.selectedGameMode switch
+    {
+        GameMode.Adventure => SaveKeys.LeaderboardAdventure,
+        GameMode.Classic => PlayerDataManager.GetClassicLevelLeaderboard(),
+        _ => SaveKeys.LeaderboardBossRush,
+    };
+
+    /// <summary>
+    /// The one write at the end of a match whose store may go to the cloud: the upload writes the file as it goes;
+    /// when the upload is refused (a new player, a cloud copy not in sync) or queued behind a running one, the plain
+    /// save. A deferred save asked for earlier is served by this write.
+    /// </summary>
+    internal static void SaveAtMatchEnd()
+    {
+        TankPrefs.SavingEOF = false;
+        var writes = TankPrefs.SaveCount + TankPrefs.FailedWriteCount;
+        TankPrefs.SaveAndSendToCloud(false);
+        if (TankPrefs.SaveCount + TankPrefs.FailedWriteCount == writes) TankPrefs.Save();
+    }
+
     /// <summary>The backend's daily score record (no backend answers yet: 0).</summary>
     public static double DailyScoreRecord { get; set; }
 
     /// <summary>Stores the score (with a running streak) on the mode's leaderboard when it beats the stored one.</summary>
     public void CheckHighscore()
     {
-        var lid = game.ClassicRules.GetLeaderboardID();
+        var lid = LeaderboardId();
         if (lid == SaveKeys.LeaderboardBossRush && PlayerDataManager.selectedGameMode != GameMode.BossRush) return;
         var value = game.score + game.ongoingStreakScore;
         if (value > PlayerDataManager.GetLeaderboardScore(lid)) PlayerDataManager.SetLeaderboardScore(lid, value);

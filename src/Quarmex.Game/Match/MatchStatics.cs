@@ -3,11 +3,6 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Modes.BossTurmoil;
-using Quarmex.Game.Modes.Classic;
-using Quarmex.Game.Modes.Commander;
-using Quarmex.Game.Modes.Domination;
-using Quarmex.Game.Modes.Touchdown;
 
 namespace Quarmex.Game.Match;
 
@@ -15,10 +10,10 @@ namespace Quarmex.Game.Match;
 /// Every static of the match kernel, its parts, the mode rules it hosts and the match context that a match can change:
 /// what each held as the game started (at the engine's first reset, when the game assembly has loaded and wired its
 /// ports and no match has run), put back by every later reset. The fields are found by reflection on the match's
-/// types that hold statics, so a static added tomorrow to one of them needs no line of its own; a match type that
+/// types that hold statics, so a static added tomorrow to one of them needs no line of its own; a kernel type that
 /// gains its first static is named once in <see cref="Take"/> (a test names any that is missing: the native build
-/// cannot look through the assembly's types). Constants and read-only fields are left alone: what a read-only table or
-/// buffer holds is the owner's to clear.
+/// cannot look through the assembly's types), and the mode rules are the mode table's rows (<see cref="ModeTable"/>).
+/// Constants and read-only fields are left alone: what a read-only table or buffer holds is the owner's to clear.
 /// </summary>
 public static class MatchStatics
 {
@@ -69,12 +64,8 @@ public static class MatchStatics
         Of(typeof(MatchScoring), fields);
         Of(typeof(ClearColliders), fields);
         Of(typeof(WreckTuning), fields);
-        Of(typeof(VersusRules), fields);
-        Of(typeof(BossTurmoilRules), fields);
-        Of(typeof(ClassicRules), fields);
-        Of(typeof(CommanderRules), fields);
-        Of(typeof(DominationRules), fields);
-        Of(typeof(TouchdownRules), fields);
+        // The mode rules: what the mode table found on each when its row was added.
+        foreach (var row in ModeTable.Rows) fields.AddRange(row.Statics);
         return fields.Select(f => (f, f.GetValue(null))).ToArray();
     }
 

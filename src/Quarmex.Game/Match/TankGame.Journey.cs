@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
 
@@ -9,9 +8,6 @@ namespace Quarmex.Game.Match;
 // What the authored Journey levels read of the match and ask of it.
 public sealed partial class TankGame
 {
-    /// <summary>The difficulty step of the Journey level being played (0 without one).</summary>
-    public static int JourneyDifficultyLevel => JourneyLogic.SelectedLevel?.difficultyLevel ?? 0;
-
     int IModeMatch.enemyKillCounter => enemyKillCounter;
 
     float? IModeMatch.PlayerX => playerTankContainer.IsAlive() ? playerTankContainer!.Transform.LocalPosition.X : null;

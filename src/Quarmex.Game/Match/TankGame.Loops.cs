@@ -74,9 +74,7 @@ public sealed partial class TankGame
         CheckForRunawayVehicles();
 
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
-        if (pvp && !commander) UpdateArena();
-        else if (commander) UpdateCommander();
-        else UpdateEnemies();
+        PlayingRules.UpdateFrame();
 
         if (!pvp) RaiseProgressEvents();
     }

@@ -3,13 +3,6 @@ using System.Numerics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Modes.Arena;
-using Quarmex.Game.Modes.BossTurmoil;
-using Quarmex.Game.Modes.Classic;
-using Quarmex.Game.Modes.Commander;
-using Quarmex.Game.Modes.Domination;
-using Quarmex.Game.Modes.Journey;
-using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Opponents.Hazards;
@@ -128,9 +121,6 @@ public sealed partial class TankGame
     MatchTargeting? matchTargetingPart;
     public MatchTargeting MatchTargeting => matchTargetingPart ??= new(this);
 
-    /// <summary>A computer tank's health reached 0; the arena loop settles the death.</summary>
-    public void AiTankDied(AIController.TankData tank) => ArenaPlayerDied(tank);
-
     public bool OpponentWallPresentInGame(AI.Team team) => MatchTargeting.OpponentWallPresentInGame(team);
     public BoosterWall? GetClosestOpponentWallAhead(Vector2 position, AI.Team team) => MatchTargeting.GetClosestOpponentWallAhead(position, team);
     public static void DoBooster(Vehicle? v) => MatchTargeting.DoBooster(v);
@@ -164,79 +154,47 @@ public sealed partial class TankGame
     public IEnumerator AbilitySelectionRoutine(bool last) => MatchLevelUps.AbilitySelectionRoutine(last);
     public void SetTutorial() => MatchLevelUps.SetTutorial();
 
-    // ---- ArenaRules ----
+    // ---- the mode rules ----
 
-    ArenaRules? arenaRulesPart;
-    public ArenaRules ArenaRules => arenaRulesPart ??= new(this);
+    readonly Dictionary<Type, ModeRules> modeRules = new();
 
-    public void InitArena() => ArenaRules.InitArena();
-    public bool EnemyStatsHigherThanPlayer(int enemyIndex) => ArenaRules.EnemyStatsHigherThanPlayer(enemyIndex);
-    public bool AllyStatsHigherThanPlayer(int allyIndex) => ArenaRules.AllyStatsHigherThanPlayer(allyIndex);
-    public void InitAiSamplePoints() => ArenaRules.InitAiSamplePoints();
-    public IEnumerator CoreLoopArenaRoutine() => ArenaRules.CoreLoopArenaRoutine();
-    public void ArenaPlayerDied(AIController.TankData tank) => ArenaRules.ArenaPlayerDied(tank);
-    public static void HandleEventMatchEnd(MatchResult result) => ArenaRules.HandleEventMatchEnd(result);
-    public void UpdateArena() => ArenaRules.UpdateArena();
-    public IEnumerator PvPAbilitySelection() => ArenaRules.PvPAbilitySelection();
-    public void ShowPlayerAbilityIcon() => ArenaRules.ShowPlayerAbilityIcon();
+    /// <summary>The match's rules of a type, made from the mode table on first use.</summary>
+    public ModeRules Rules(Type type)
+    {
+        if (!modeRules.TryGetValue(type, out var rules)) modeRules[type] = rules = ModeTable.RowOf(type).Make(this);
+        return rules;
+    }
 
-    // ---- CommanderRules ----
+    /// <summary>The match's rules of a type, made from the mode table on first use.</summary>
+    public T Rules<T>() where T : ModeRules => (T)Rules(typeof(T));
 
-    CommanderRules? commanderRulesPart;
-    public CommanderRules CommanderRules => commanderRulesPart ??= new(this);
+    /// <summary>The rules that provide what several modes share (the first row whose rules are a <typeparamref name="T"/>).</summary>
+    public T Shared<T>() where T : class
+    {
+        foreach (var row in ModeTable.Rows)
+            if (typeof(T).IsAssignableFrom(row.Rules)) return (T)(object)Rules(row.Rules);
+        throw new InvalidOperationException($"no rules in the mode table provide {typeof(T).Name}");
+    }
 
-    /// <summary>True when the left base is missing or has no health left.</summary>
-    public bool LeftBaseDestroyed => CommanderRules.BaseDestroyed(CommanderRules.commanderLeftBaseComponent);
+    /// <summary>The rules of the mode the player's selection plays (the fallback's while an event waits for its data).</summary>
+    public ModeRules PlayingRules =>
+        Rules((ModeTable.Playing(MatchModes.Selected) ?? throw new InvalidOperationException("the mode table is empty")).Rules);
 
-    /// <summary>True when the right base is missing or has no health left.</summary>
-    public bool RightBaseDestroyed => CommanderRules.BaseDestroyed(CommanderRules.commanderRightBaseComponent);
-    public void CommanderModeAddOrSpendCurrency(int amount, AI.Team team, bool ticking) => CommanderRules.CommanderModeAddOrSpendCurrency(amount, team, ticking);
-    public void InitCommander() => CommanderRules.InitCommander();
-    public void UpdateCommander() => CommanderRules.UpdateCommander();
-    public IEnumerator CommanderRoutine() => CommanderRules.CommanderRoutine();
+    /// <summary>A computer tank's health reached 0; the versus loop settles the death.</summary>
+    public void AiTankDied(AIController.TankData tank) => Shared<IVersusMatch>().ArenaPlayerDied(tank);
 
-    // ---- DominationRules ----
+    /// <summary>Set by the start-of-game routine while it runs a core loop after which it saves and uploads.</summary>
+    public bool saveAfterCoreLoop;
 
-    DominationRules? dominationRulesPart;
-    public DominationRules DominationRules => dominationRulesPart ??= new(this);
+    /// <summary>Set when the level is exited to its results; cleared when a match starts.</summary>
+    public bool levelExited;
 
-    public void SignalObjectiveContested(int index, bool contested) => DominationRules.SignalObjectiveContested(index, contested);
-    public IEnumerator CoreLoopDominationRoutine() => DominationRules.CoreLoopDominationRoutine();
-    public IEnumerator DominationHUDAnimationRoutine() => DominationRules.DominationHUDAnimationRoutine();
-
-    // ---- TouchdownRules ----
-
-    TouchdownRules? touchdownRulesPart;
-    public TouchdownRules TouchdownRules => touchdownRulesPart ??= new(this);
-
-    public IEnumerator CoreLoopTouchdownRoutine() => TouchdownRules.CoreLoopTouchdownRoutine();
-
-    // ---- BossTurmoilRules ----
-
-    BossTurmoilRules? bossTurmoilRulesPart;
-    public BossTurmoilRules BossTurmoilRules => bossTurmoilRulesPart ??= new(this);
+    /// <summary>The difficulty step of the authored level being played (0 without one).</summary>
+    public static int AuthoredLevelDifficulty => AuthoredLevels.Current?.DifficultyLevel ?? 0;
 
     /// <summary>The run's score: the attackers' shares, fractional.</summary>
     public double scoreActual;
 
-    public IEnumerator EndBossTurmoilRun() => BossTurmoilRules.EndBossTurmoilRun();
-
-    // ---- ClassicRules ----
-
-    ClassicRules? classicRulesPart;
-    public ClassicRules ClassicRules => classicRulesPart ??= new(this);
-
-    public IEnumerator EndLevel() => ClassicRules.EndLevel();
-    public void ExitLevel(bool bossDefeated) => ClassicRules.ExitLevel(bossDefeated);
-
-    // ---- JourneyRules ----
-
-    JourneyRules? journeyRulesPart;
-    public JourneyRules JourneyRules => journeyRulesPart ??= new(this);
-
-    // ---- VersusRules ----
-
-    VersusRules? versusRulesPart;
-    public VersusRules VersusRules => versusRulesPart ??= new(this);
-
+    public IEnumerator EndLevel() => Shared<ILevelEnd>().EndLevel();
+    public void ExitLevel(bool bossDefeated) => Shared<ILevelEnd>().ExitLevel(bossDefeated);
 }

@@ -6,13 +6,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes.BossTurmoil;
-using Quarmex.Game.Modes.Classic;
-using Quarmex.Game.Modes.Commander;
-using Quarmex.Game.Modes.Domination;
-using Quarmex.Game.Modes.Journey;
-using Quarmex.Game.Modes.Touchdown;
-using Quarmex.Game.Opponents.AI;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
@@ -47,7 +41,8 @@ public sealed partial class TankGame
 
         // 2. The match takes over from the menu.
         MatchContext.TakeOver(this);
-        ClassicRules.levelExited = false;
+        levelExited = false;
+        var rules = PlayingRules;
         highscoreOnLevelStart = gameModeLogic.GetHighScoreOnStart();
         if (PrivacyManager.PolicyAgreed) Screens?.DeleteInstantiatedMenus();
         if (!bulletManager.IsAlive())
@@ -86,16 +81,7 @@ public sealed partial class TankGame
         groundGenerationSettings = LevelLoader.GroundGenerationSettingsFor(v, mode).Clone();
         if (v.dominationLevels.Length > 0) currentLevel = v.dominationLevels[Rand.Range(0, v.dominationLevels.Length)];
         var screenWidth = v.screenWidth > 0f ? v.screenWidth : 20f;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) TouchdownRules.SetUpTouchdown();
-        if (commander)
-        {
-            currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
-            commanderSpawningAllowed = false;
-            if (v.screenWidthCommander > 0f) screenWidth = v.screenWidthCommander;
-            currentLevel = v.GenerateCommanderLevel();
-            scrapMultiplier = 0.7f;
-            CommanderRules.SetUpCommanderField();
-        }
+        rules.SetUpMatch(ref screenWidth);
         destroyedVehicles = new Queue<Vehicle>(20);
 
         // 6. Level.
@@ -167,7 +153,7 @@ public sealed partial class TankGame
         if (!procedural)
         {
             groundInstantiated = false;
-            JourneyRules.InstantiateGround();
+            Shared<ISplineGround>().InstantiateGround();
             while (!groundInstantiated) yield return null;
             yield return null;
         }
@@ -184,7 +170,7 @@ public sealed partial class TankGame
             if (tank.IsAlive())
             {
                 SetPlayerBooster();
-                if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) DominationRules.SetUpDominationPlayer(tank);
+                rules.SetUpPlayer(tank);
                 tank.isLocalPlayer = true;
                 cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
                 if (turmoil)
@@ -233,8 +219,7 @@ public sealed partial class TankGame
         startPhase = StartPhase.Intro;
         if (pvp)
         {
-            if (commander) InitCommander();
-            else InitArena();
+            rules.BeginVersus();
             if (OnArenaIntro != null) yield return OnArenaIntro(this);
             arenaIntroDone = true;
         }
@@ -259,42 +244,13 @@ public sealed partial class TankGame
         matchStartTime = Time.CurrentTime;
         Result = MatchResult.Tie;
         startPhase = StartPhase.CoreLoop;
-        var save = true;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
-        {
-            ClassicRules.saveAfterCoreLoop = true;
-            yield return CoreLoopTouchdownRoutine();
-        }
-        else if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2))
-        {
-            ClassicRules.saveAfterCoreLoop = true;
-            yield return CoreLoopDominationRoutine();
-        }
-        else if (turmoil)
-        {
-            ClassicRules.saveAfterCoreLoop = true;
-            yield return BossTurmoilRules.CoreLoopBossTurmoilRoutine();
-        }
-        else if (mode is GameMode.DailyEvent or GameMode.Adventure or GameMode.Journey)
-        {
-            save = false;
-            yield return gameModeLogic.CoreLoopRoutine(false);
-        }
-        else if (pvp && !commander)
-        {
-            save = false;
-            yield return CoreLoopArenaRoutine();
-        }
-        else if (commander) yield return CommanderRoutine();
-        else
-        {
-            ClassicRules.saveAfterCoreLoop = true;
-            yield return ClassicRules.CoreLoopRoutine();
-        }
-        ClassicRules.saveAfterCoreLoop = false;
+        var endSave = rules.EndSave;
+        saveAfterCoreLoop = endSave == MatchEndSave.AfterCoreLoop;
+        yield return rules.CoreLoop();
+        saveAfterCoreLoop = false;
 
         // 16. After the core loop: the match end's one write (with the upload when the cloud copy may take it).
-        if (save) ClassicRules.SaveAtMatchEnd();
+        if (endSave != MatchEndSave.None) MatchScoring.SaveAtMatchEnd();
         if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, OpponentTankType(mode));
         ReportMatchEnd(mode, eventModeName, startTank, startBooster, turmoil || commander);
         if (mode == GameMode.Event)

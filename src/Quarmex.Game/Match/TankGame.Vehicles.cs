@@ -267,9 +267,7 @@ public sealed partial class TankGame
         if (v.isPlayer)
         {
             record.SetActive();
-            VersusRules.playerAiRecord = record;
-            ArenaRules.arenaPlayerDeathHandled = false;
-            tank.TriggerAtHealthFraction(ArenaRules.ArenaPlayerDeathStep, 0f);
+            Shared<IVersusMatch>().TakeRespawnedPlayer(record, tank);
             if (!currentRoundEnded) Screens?.Hud?.SetOtherThanBossShown(true);
             tank.BulletLayer = LayerMask.NameToLayer("AllyBullet");
             tank.isLocalPlayer = true;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.PlayerData;
 
@@ -14,14 +13,14 @@ public partial class EventLogic
     /// objective's fraction, on the ground, its id the objective's index, under the match director. Only in
     /// Domination, and once per match (a second call finds the flags standing).
     /// </summary>
-    public void PlaceDominationFlags(TankGame game)
+    public void PlaceDominationFlags(IModeKernel game)
     {
         if (!PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) return;
         PlaceFlags(game);
     }
 
     /// <summary>The flags themselves (whatever the mode); returns the flags standing afterwards.</summary>
-    public static IReadOnlyList<CaptureArea> PlaceFlags(TankGame game)
+    public static IReadOnlyList<CaptureArea> PlaceFlags(IModeKernel game)
     {
         var standing = game.GameObject.GetComponentsInChildren<CaptureArea>(true);
         if (standing.Length > 0) return standing;

@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Domination;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;

@@ -89,7 +89,7 @@ public sealed class JourneyGroundTests : MatchFixture
         Build();
         Assert.Contains(host.Messages, m => m.Contains("Ground_World7_Default"));
         Assert.Equal(4, game.JourneyRules.terrainController!.terrains.Count);
-        Assert.All(game.JourneyRules.terrainController.terrains, t => Assert.Equal(10, t.spline!.PointCount));
+        Assert.All(game.JourneyRules.terrainController!.terrains, t => Assert.Equal(10, t.spline!.PointCount));
     }
 
     /// <summary>

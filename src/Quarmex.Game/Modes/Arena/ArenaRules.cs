@@ -21,9 +21,9 @@ namespace Quarmex.Game.Modes.Arena;
 /// opponents, the computer tanks' samples of the ground, the core loop with the intro and the ability picks, the
 /// deaths, the outcome and the event wins.
 /// </summary>
-public sealed class ArenaRules : ModeRules
+public sealed partial class ArenaRules : ModeRules
 {
-    public ArenaRules(TankGame game) : base(game) { }
+    public ArenaRules(IModeKernel game) : base(game) { }
 
     /// <summary>The highest booster level an opponent record may carry.</summary>
     public const int MaxOpponentBoosterLevel = 14;
@@ -194,9 +194,9 @@ public sealed class ArenaRules : ModeRules
         VersusRules.ArenaScreens?.HideAbilityIcons();
 
         var player = game.playerTankContainer;
-        game.VersusRules.playerAiRecord = new AIController.TankData(AI.Team.Left, player, PlayerDataManager.GetRating(mode), false, null);
+        var playerRecord = game.VersusRules.playerAiRecord = new AIController.TankData(AI.Team.Left, player, PlayerDataManager.GetRating(mode), false, null);
         if (player.IsAlive()) player.TriggerAtHealthFraction(ArenaPlayerDeathStep, 0f);
-        game.aiController.InitPlayers(game.VersusRules.playerAiRecord, others);
+        game.aiController.InitPlayers(playerRecord, others);
     }
 
     /// <summary>The arena enemy at that index out-hits and out-lasts the player's tank: its damage and its health both higher.</summary>
@@ -219,16 +219,16 @@ public sealed class ArenaRules : ModeRules
     {
         if (arenaPlayerDeathHandled) return;
         arenaPlayerDeathHandled = true;
-        if (game.VersusRules.playerAiRecord != null) ArenaPlayerDied(game.VersusRules.playerAiRecord);
+        if (game.VersusRules.playerAiRecord is { } playerRecord) ArenaPlayerDied(playerRecord);
         TankGame.Screens?.Hud?.SetOtherThanBossShown(false);
         if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) return;
         if (game.arenaAlliesAliveCount > 0 && game.arenaAllies.Exists(a => a.IsAlive() && a.currentHealth > 0))
         {
             VersusRules.ArenaScreens?.ShowSurrenderButton();
-            game.Delay(1f, () => game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord != null ? game.aiController.GetClosestAlly(game.VersusRules.playerAiRecord) : null));
+            game.Delay(1f, () => game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord is { } record ? game.aiController.GetClosestAlly(record) : null));
         }
         else if (game.arenaEnemiesAliveCount > 0)
-            game.Delay(1f, () => game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord != null ? game.aiController.GetEnemyLeader(game.VersusRules.playerAiRecord) : null));
+            game.Delay(1f, () => game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord is { } record ? game.aiController.GetEnemyLeader(record) : null));
     }
 
     /// <summary>

@@ -18,9 +18,9 @@ namespace Quarmex.Game.Modes.BossTurmoil;
 /// The boss event's run: the player's boss holding the line against waves of attackers, the waves and their stats,
 /// the score per attacker, the run's end and its score sent to the server.
 /// </summary>
-public sealed class BossTurmoilRules : ModeRules
+public sealed partial class BossTurmoilRules : ModeRules
 {
-    public BossTurmoilRules(TankGame game) : base(game) { }
+    public BossTurmoilRules(IModeKernel game) : base(game) { }
 
     /// <summary>The screens' side of the run (registered by the HUD); none: the run plays on unseen.</summary>
     public static IBossTurmoilScreens? BossTurmoilScreens { get; set; }

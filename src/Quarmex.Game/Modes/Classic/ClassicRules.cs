@@ -17,9 +17,9 @@ namespace Quarmex.Game.Modes.Classic;
 /// The player-versus-enemies match as Classic plays it (and the modes that end like it): the stages, the end of a
 /// stage, the revives, the level's end with its rewards and save, and the exit to the results.
 /// </summary>
-public sealed class ClassicRules : ModeRules
+public sealed partial class ClassicRules : ModeRules
 {
-    public ClassicRules(TankGame game) : base(game) { }
+    public ClassicRules(IModeKernel game) : base(game) { }
 
     /// <summary>Game seconds between a boss's death and the next step of the stage end.</summary>
     public const float StageEndPause = 1.5f;
@@ -37,7 +37,7 @@ public sealed class ClassicRules : ModeRules
     public readonly record struct MatchEndResult(int HighscoreOnLevelStart, int XpBefore, int Score, int Coins, int Gems, bool BossDefeated);
 
     /// <summary>Raised by <see cref="ExitLevel"/> for the results step, once per match end.</summary>
-    public static event Action<TankGame, MatchEndResult>? OnMatchExit;
+    public static event Action<IModeKernel, MatchEndResult>? OnMatchExit;
 
     /// <summary>The result the last exit handed to the results step (null before any).</summary>
     public static MatchEndResult? LastMatchEnd { get; private set; }
@@ -68,7 +68,7 @@ public sealed class ClassicRules : ModeRules
                     if (classic ? game.stagesCleared > 0 : game.bossRushKillCount > 8) EventManager.OnMatchWon(mode);
                 }
                 // The start-of-game routine writes right after this loop when it uploads; one write serves both.
-                if (!saveAfterCoreLoop) SaveMatchOnce();
+                if (!game.saveAfterCoreLoop) SaveMatchOnce();
                 yield break;
             }
 
@@ -139,22 +139,6 @@ public sealed class ClassicRules : ModeRules
     {
         if (TankPrefs.SavingEOF) TankPrefs.FlushDeferredSave();
         else TankPrefs.Save();
-    }
-
-    /// <summary>Set by the start-of-game routine while it runs a core loop after which it saves and uploads.</summary>
-    internal bool saveAfterCoreLoop;
-
-    /// <summary>
-    /// The one write at the end of a match whose store may go to the cloud: the upload writes the file as it goes;
-    /// when the upload is refused (a new player, a cloud copy not in sync) or queued behind a running one, the plain
-    /// save. A deferred save asked for earlier is served by this write.
-    /// </summary>
-    internal static void SaveAtMatchEnd()
-    {
-        TankPrefs.SavingEOF = false;
-        var writes = TankPrefs.SaveCount + TankPrefs.FailedWriteCount;
-        TankPrefs.SaveAndSendToCloud(false);
-        if (TankPrefs.SaveCount + TankPrefs.FailedWriteCount == writes) TankPrefs.Save();
     }
 
     /// <summary>
@@ -235,7 +219,7 @@ public sealed class ClassicRules : ModeRules
                     game.cameraFollowTransform = player.cameraFollowTransform.IsAlive() ? player.cameraFollowTransform : player.Transform;
                 MusicManager.SetToBossEndMusic();
                 ReRegisterPlayerControllers();
-                if (TankGame.OnGameBegin != null) yield return TankGame.OnGameBegin(game, mode);
+                if (TankGame.OnGameBegin != null) yield return game.GameBeginShow(mode);
                 TankGame.Screens?.Hud?.ToggleStageClearedText();
                 yield return game.MatchLevelUps.LevelUpRoutine(false, true);
                 if (game.ShouldSpawnRewardBox(game.stagesCleared)) game.SpawnRewardCrate();
@@ -291,7 +275,7 @@ public sealed class ClassicRules : ModeRules
         else if (TankGame.OnGameEnd != null && PlayerDataManager.SelectedGameModeHasRevive)
         {
             // The HUD's revive offer: it resets the revive flags when it opens and sets them when accepted.
-            yield return TankGame.OnGameEnd(game, mode);
+            yield return game.GameEndShow(mode);
         }
 
         if (game.anyReviveUsed || game.usedFreeReviveAbility)
@@ -303,7 +287,7 @@ public sealed class ClassicRules : ModeRules
         {
             yield return game.gameModeLogic.EndLevel(false);
             // A strategy that exits the level in its own end (the tournament's) has handed the results on already.
-            if (!levelExited) ExitLevel(false);
+            if (!game.levelExited) ExitLevel(false);
         }
         game.usedFreeReviveAbility = false;
     }
@@ -412,7 +396,7 @@ public sealed class ClassicRules : ModeRules
     /// </summary>
     public void ExitLevel(bool bossDefeated)
     {
-        levelExited = true;
+        game.levelExited = true;
         game.playEndTime = Time.CurrentTime;
         Physics2D.Gravity = new Vector2(0f, Variables.instance.gravity);
         TankAnalytics.ReportGameSessionLength(game.playEndTime - game.playStartTime);
@@ -446,14 +430,6 @@ public sealed class ClassicRules : ModeRules
         TransactionManager.TransactionCompleted();
     }
 
-    /// <summary>Set by <see cref="ExitLevel"/>; cleared when a match starts.</summary>
-    public bool levelExited;
-
     /// <summary>The leaderboard of the mode: Adventure's, the selected Classic level's, else Boss Rush's.</summary>
-    public int GetLeaderboardID() => PlayerDataManager.selectedGameMode switch
-    {
-        GameMode.Adventure => SaveKeys.LeaderboardAdventure,
-        GameMode.Classic => PlayerDataManager.GetClassicLevelLeaderboard(),
-        _ => SaveKeys.LeaderboardBossRush,
-    };
+    public int GetLeaderboardID() => MatchScoring.LeaderboardId();
 }

@@ -18,9 +18,9 @@ namespace Quarmex.Game.Modes.Commander;
 /// The Commander match: the two bases and their decks, the drop pay and passive income, the commander's buys, the
 /// sudden death and the outcome when a base falls.
 /// </summary>
-public sealed class CommanderRules : ModeRules
+public sealed partial class CommanderRules : ModeRules
 {
-    public CommanderRules(TankGame game) : base(game) { }
+    public CommanderRules(IModeKernel game) : base(game) { }
 
     public static ICommanderScreens? CommanderScreens { get; set; }
 
@@ -93,7 +93,7 @@ public sealed class CommanderRules : ModeRules
             var x = CommanderRightBaseX + CommanderWallGap;
             game.frontBlockerContainer.Position = new Vector3(x, game.GetGroundHeight(x, true), 0f);
         }
-        game.InitAiSamplePoints();
+        game.Shared<IVersusMatch>().InitAiSamplePoints();
         game.aiController.Init();
         CommanderScreens?.SetupCommanderButtons();
     }

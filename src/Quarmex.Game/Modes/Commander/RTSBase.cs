@@ -20,7 +20,7 @@ namespace Quarmex.Game.Modes.Commander;
 /// the match's core loop reads the health; the right base's commander (<see cref="RTSBaseAI"/>) plays on its own.
 /// When its health reaches 0 the base blows up once and its side has lost.
 /// </summary>
-public class RTSBase : DamageDealerBase
+public class RTSBase : DamageDealerBase, ITeamBase
 {
     /// <summary>Health at the start; the match sets it from both decks before the base starts.</summary>
     public float maxHealth = 200f;

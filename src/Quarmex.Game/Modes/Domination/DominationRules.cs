@@ -14,9 +14,9 @@ namespace Quarmex.Game.Modes.Domination;
 /// The Domination event match: the three flags and who holds them, the points they earn each side, the HUD's flag
 /// animation, and the outcome.
 /// </summary>
-public sealed class DominationRules : ModeRules
+public sealed partial class DominationRules : ModeRules
 {
-    public DominationRules(TankGame game) : base(game) { }
+    public DominationRules(IModeKernel game) : base(game) { }
 
     /// <summary>The HUD's Domination side (registered by the HUD); none: the match plays on unseen.</summary>
     public static IDominationScreens? DominationScreens { get; set; }
@@ -167,7 +167,7 @@ public sealed class DominationRules : ModeRules
         });
         // Reported once the results stand: an error answer drops the cached event record, and the results screen
         // picks its Domination panel by that record.
-        TankGame.HandleEventMatchEnd(result);
+        game.Shared<IVersusMatch>().ReportEventMatchEnd(result);
         KinoaManager.instance?.GameEnded(win, Time.CurrentTime - startTime, streak);
     }
 

@@ -11,9 +11,9 @@ namespace Quarmex.Game.Modes.Journey;
 /// The Journey level's spline ground, built once per match from the strategy's points: the terrain, its materials
 /// and decorations, the walls at either end and the ponds.
 /// </summary>
-public sealed class JourneyRules : ModeRules
+public sealed partial class JourneyRules : ModeRules
 {
-    public JourneyRules(TankGame game) : base(game) { }
+    public JourneyRules(IModeKernel game) : base(game) { }
 
     /// <summary>The Journey ground builder, once the ground stands.</summary>
     public TerrainController? terrainController;

@@ -17,9 +17,9 @@ namespace Quarmex.Game.Modes.Touchdown;
 /// The Touchdown event match: the ball and the two goal lines, the intro's tour, a touchdown and the next round,
 /// the clock and overtime, and the outcome.
 /// </summary>
-public sealed class TouchdownRules : ModeRules
+public sealed partial class TouchdownRules : ModeRules
 {
-    public TouchdownRules(TankGame game) : base(game) { }
+    public TouchdownRules(IModeKernel game) : base(game) { }
 
     /// <summary>The HUD's side of a Touchdown match (registered by the HUD); none: the match plays on unseen.</summary>
     public static ITouchdownScreens? TouchdownScreens { get; set; }
@@ -292,7 +292,7 @@ public sealed class TouchdownRules : ModeRules
         {
             var player = game.playerTankContainer;
             if (!player.IsAlive() || player.respawnData?.isPlayer != true) yield break;
-            if (game.VersusRules.playerAiRecord != null) game.VersusRules.playerAiRecord.vehicle = player;
+            if (game.VersusRules.playerAiRecord is { } record) record.vehicle = player;
             // The player's death took the controls' side of the HUD away; it comes back unless a goal's reset runs.
             if (TankGame.Running && !game.currentRoundEnded) TouchdownScreens?.SetPlayHudShown(true);
             yield break;
@@ -419,7 +419,7 @@ public sealed class TouchdownRules : ModeRules
             });
         // Reported after the results are up: an error answer drops the event record the results screen reads its
         // layout from.
-        TankGame.HandleEventMatchEnd(result);
+        game.Shared<IVersusMatch>().ReportEventMatchEnd(result);
         screens?.ResetHud();
         game.aiController.Disable();
         game.RemovePlayerControllers();

@@ -4,6 +4,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Ui.Framework.Widgets;
 

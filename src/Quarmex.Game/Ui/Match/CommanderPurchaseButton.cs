@@ -4,6 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
 
 namespace Quarmex.Game.Ui.Match;

@@ -22,7 +22,7 @@ public sealed partial class GameMenu
     public const float BeginTextSeconds = 1.6f;
 
     Action<MatchBeginAndRevive.HudLayout>? onLayout;
-    Action<TankGame, ClassicRules.MatchEndResult>? onMatchExit;
+    Action<IModeKernel, ClassicRules.MatchEndResult>? onMatchExit;
 
     /// <summary>Makes the controls and the begin and revive steps (once) and routes the match hooks to them.</summary>
     void AttachMatchParts()
@@ -120,7 +120,7 @@ public sealed partial class GameMenu
     /// The match has exited (the classic loop's end after a death without revive): the HUD gives way to the results
     /// screen of the score modes, initialised with what the match banked.
     /// </summary>
-    void OnMatchExit(TankGame game, ClassicRules.MatchEndResult r) => OpenResults(r);
+    void OnMatchExit(IModeKernel game, ClassicRules.MatchEndResult r) => OpenResults(r);
 
     /// <summary>Opens the results screen of the score modes for a match end; the HUD closes first.</summary>
     public static GameEndMenu? OpenResults(ClassicRules.MatchEndResult r)

@@ -105,7 +105,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
             }
             Engine.Settings.DeleteKey(VersusRules.WinStreakOverPopupSetting);
         }
-        if (PlayerDataManager.IsEventMatchInProgress()) TankGame.HandleEventMatchEnd(MatchResult.Tie);
+        if (PlayerDataManager.IsEventMatchInProgress()) Modes.Arena.ArenaRules.HandleEventMatchEnd(MatchResult.Tie);
     }
 
     protected override void OnDisable()
