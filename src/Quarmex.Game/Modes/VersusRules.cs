@@ -14,7 +14,7 @@ namespace Quarmex.Game.Modes;
 /// screens' side of the match and its cards, the local player's card and AI record, the camera on a tank of a side,
 /// sudden death's health, a broken win streak, a lost connection and the match-end events.
 /// </summary>
-public sealed class VersusRules : ModeRules
+public sealed partial class VersusRules : ModeRules
 {
     public VersusRules(TankGame game) : base(game) { }
 

@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
@@ -64,7 +63,7 @@ public sealed class EnemyAI
         else source!.Stop();
     }
 
-    static bool BossTurmoil => PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+    static bool BossTurmoil => MatchContext.Mode.PlayerIsTheBoss;
 
     /// <summary>The shop is open over the match or an ability pick runs (an unopened shop is not made for asking).</summary>
     static bool Paused(IMatchContext game) => game.abilitySelectionOngoing || MatchContext.Screens is { IsShopShown: true };

@@ -276,7 +276,7 @@ public class Battery : TankContainer
         record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
         record.guidedMissile = shell.GetComponent<GuidedMissileBehaviour>();
         record.nuclearMissile = shell.GetComponent<NuclearMissileBehaviour>();
-        if (Enemy != null || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil))
+        if (Enemy != null || MatchContext.Mode.PlayerIsTheBoss)
             SetBulletLayer(shell, LayerMask.NameToLayer(ShellOnEnemySide ? "EnemyBullet" : "AllyBullet"));
         game?.bullets.Add(record);
         // The charge keeps the record for the shell's container at its end: it is not reused for another shot meanwhile.
@@ -332,7 +332,7 @@ public class Battery : TankContainer
     {
         get
         {
-            if (!PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return Enemy != null;
+            if (!MatchContext.Mode.PlayerIsTheBoss) return Enemy != null;
             return MatchContext.Current?.playerTankContainer == this;
         }
     }
@@ -352,7 +352,7 @@ public class Battery : TankContainer
     public void PerformSpecialShotRecoil()
     {
         var r = secondaryBulletDef?.recoil ?? 0f;
-        if (PlayerDataManager.selectedGameMode == GameMode.Commander && !inGarage) r *= 0.5f;
+        if (!inGarage) r *= MatchContext.Mode.RecoilShare;
         var right = Transform.Right;
         base.AddRecoil(new Vector2(right.X, right.Y) * r * recoilDirection);
         if (MatchContext.Current is { } game && game.playerTankContainer == this) RosterShots.AddShootShake(this, 12.5f);

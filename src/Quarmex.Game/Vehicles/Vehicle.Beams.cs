@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -17,7 +16,7 @@ public partial class Vehicle
     /// <summary>Seconds the tracking beam has been on in this run.</summary>
     internal float beamElapsed;
 
-    static bool BossTurmoil => PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+    static bool BossTurmoil => MatchContext.Mode.PlayerIsTheBoss;
 
     /// <summary>Puts the tracking beam away: line hidden, idle aim back on with a new padding.</summary>
     void EndTrackBeam()

@@ -111,7 +111,7 @@ public partial class Vehicle
                 BoosterUseFinished();
                 var parent = shockwaveContainer.IsAlive() ? shockwaveContainer : Transform;
                 var ring = BoosterTemplates.Spawn(game?.shockwavePrefab, "Shockwave", parent!.Position, Quaternion.Identity, parent);
-                var isLeft = game == null || game.playerTankContainer == this || (game.arenaAllies.Count > 0 && game.arenaAllies[0] == this);
+                var isLeft = game == null || game.playerTankContainer == this || (MatchContext.Mode.Sides(game).Left is { Count: > 0 } left && left[0] == this);
                 if (!isLeft)
                 {
                     var lp = ring.Transform.LocalPosition;
@@ -135,7 +135,7 @@ public partial class Vehicle
                 var mineObject = BoosterTemplates.Spawn(game?.minePrefab, "Mine", at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f), root);
                 var mine = mineObject.GetComponent<Mine>() ?? mineObject.AddComponent<Mine>();
                 mine.Arm(this, booster);
-                mine.friendly = game != null && (game.playerTankContainer == this || (PlayerData.PlayerDataManager.selectedGameMode == GameMode.Arena2v2 && game.arenaAllies.Contains(this)));
+                mine.friendly = game != null && (game.playerTankContainer == this || (MatchContext.Mode.TeamsOfTwo && MatchContext.Mode.Sides(game).Left.Contains(this)));
                 break;
             }
             case BoosterGameplayType.ForceField:

@@ -261,8 +261,8 @@ public sealed partial class AIBehaviour
             if (!AIController.Commander || !self.vehicle.IsAlive()) return false;
             var game = MatchContext.Current;
             var own = Position.X;
-            if (self.team == AI.Team.Right) return game?.commanderRightBase is { } r && r.IsAlive() && r.Transform.Position.X < own + 1f;
-            if (self.team == AI.Team.Left) return game?.commanderLeftBase is { } l && l.IsAlive() && l.Transform.Position.X > own - 1f;
+            if (self.team == AI.Team.Right) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Right) is { } r && r.IsAlive() && r.Transform.Position.X < own + 1f;
+            if (self.team == AI.Team.Left) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Left) is { } l && l.IsAlive() && l.Transform.Position.X > own - 1f;
             return false;
         }
     }
@@ -275,8 +275,8 @@ public sealed partial class AIBehaviour
             if (!AIController.Commander || !self.vehicle.IsAlive()) return false;
             var game = MatchContext.Current;
             var own = Position.X;
-            if (self.team == AI.Team.Right) return game?.commanderLeftBase is { } l && l.IsAlive() && l.Transform.Position.X > own - 7f;
-            if (self.team == AI.Team.Left) return game?.commanderRightBase is { } r && r.IsAlive() && r.Transform.Position.X < own + 7f;
+            if (self.team == AI.Team.Right) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Left) is { } l && l.IsAlive() && l.Transform.Position.X > own - 7f;
+            if (self.team == AI.Team.Left) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Right) is { } r && r.IsAlive() && r.Transform.Position.X < own + 7f;
             return false;
         }
     }

@@ -355,7 +355,8 @@ public sealed partial class AIBehaviour
         if (PrimaryEnemy.isCommanderBase && self.team == AI.Team.Left)
         {
             var game = MatchContext.Current;
-            var b = game?.commanderRightBase.IsAlive() == true ? game.commanderRightBase : game?.commanderLeftBase;
+            var right = game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Right);
+            var b = right.IsAlive() ? right : game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Left);
             return b.IsAlive() ? b.GetComponent<Damageable>() : null;
         }
         return (Damageable?)PrimaryEnemy.vehicle ?? PrimaryEnemy.wall;

@@ -4,7 +4,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
@@ -135,8 +134,8 @@ public sealed partial class AIBehaviour
         ForwardVec = new Vector2((int)Forward, 0f);
         BackwardVec = new Vector2((int)Backward, 0f);
         CollidesWithPlayer = true;
-        dominationActive = PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2);
-        touchdownActive = PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown);
+        dominationActive = MatchContext.Mode.CaptureAreas;
+        touchdownActive = MatchContext.Mode.BallPlay;
         ShootLock = false;
         var v = tankData.vehicle;
         if (dominationActive)
@@ -247,8 +246,8 @@ public sealed partial class AIBehaviour
         if (AIController.Commander)
         {
             var game = MatchContext.Current;
-            var right = game?.commanderRightBase;
-            var left = game?.commanderLeftBase;
+            var right = game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Right);
+            var left = game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Left);
             if (self.team == AI.Team.Left && right.IsAlive() && own.X > right.Transform.Position.X - 3.5f) BehindEnemyLines = true;
             if (self.team == AI.Team.Right && left.IsAlive() && own.X < left.Transform.Position.X + 3.5f) BehindEnemyLines = true;
         }
@@ -262,12 +261,12 @@ public sealed partial class AIBehaviour
         if (BehindEnemyLines && CollidesWithPlayer)
         {
             CollidesWithPlayer = false;
-            MatchContext.Current?.SetArenaPlayerCollision(v, false);
+            if (MatchContext.Current is { } game) MatchContext.Mode.Sides(game).SetSolidToOpponents(v, false);
         }
         else if (!CollidesWithPlayer && !PrimaryEnemy.IsPointBehind(own + MeleeContactDistance * ForwardVec))
         {
             CollidesWithPlayer = true;
-            MatchContext.Current?.SetArenaPlayerCollision(v, true);
+            if (MatchContext.Current is { } game) MatchContext.Mode.Sides(game).SetSolidToOpponents(v, true);
         }
     }
 

@@ -61,7 +61,7 @@ public sealed partial class AIController
         static GameObject? BaseObject(AI.Team team)
         {
             var game = MatchContext.Current;
-            return team == AI.Team.Right ? game?.commanderRightBase : game?.commanderLeftBase;
+            return game == null ? null : MatchContext.Mode.TeamBase(game, team);
         }
 
         /// <summary>
