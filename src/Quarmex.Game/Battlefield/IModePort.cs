@@ -48,14 +48,17 @@ public interface IModePort
     /// <summary>The tanks push a ball between the goal lines.</summary>
     bool BallPlay { get; }
 
-    /// <summary>The player's tank cannot drive beyond the front blocker.</summary>
+    /// <summary>The player's tank cannot drive beyond the front blocker (in any match of tank against tank, too).</summary>
     bool FrontBlockerHolds { get; }
 
     /// <summary>The player's special gauge shows its charge at once rather than filling up to it.</summary>
     bool GaugeShowsAtOnce { get; }
 
-    /// <summary>A horde slows the player's walking tanks.</summary>
-    bool HordeSlowsWalkers { get; }
+    /// <summary>Tank against tank: the other side's tanks are players' tanks or drive as theirs (the arena's gravity, the sides' layers, frozen wrecks).</summary>
+    bool TankAgainstTank { get; }
+
+    /// <summary>The horde's match: its prototypes wake, it slows the walking tanks, its hazard walls are narrow and high, the first level's gravity holds.</summary>
+    bool HordeMatch { get; }
 
     /// <summary>The hammer strikes on the player's layer while it swings.</summary>
     bool HammerStrikesOnPlayerLayer { get; }
@@ -74,8 +77,6 @@ public interface IModePort
     /// <summary>Hazard walls are long (5..10 wide).</summary>
     bool LongWalls { get; }
 
-    /// <summary>Hazard walls are narrow and high, for a horde to climb.</summary>
-    bool HordeWalls { get; }
 
     // ---- the shell pools ----
 

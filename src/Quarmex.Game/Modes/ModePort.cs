@@ -29,15 +29,15 @@ public class ModePort : IModePort
     public virtual bool FirstRatedMatchIsTutorial => false;
     public virtual bool CaptureAreas => false;
     public virtual bool BallPlay => false;
-    public virtual bool FrontBlockerHolds => false;
+    public virtual bool TankAgainstTank => false;
+    public virtual bool FrontBlockerHolds => TankAgainstTank;
     public virtual bool GaugeShowsAtOnce => false;
-    public virtual bool HordeSlowsWalkers => false;
+    public virtual bool HordeMatch => false;
     public virtual bool HammerStrikesOnPlayerLayer => false;
     public virtual bool HazardsFromSurvivalTable => false;
     public virtual bool HazardsGivePoints => false;
     public virtual float WallSink => 0f;
     public virtual bool LongWalls => false;
-    public virtual bool HordeWalls => false;
 
     /// <summary>No pools planned ahead: the shells are made as they are fired.</summary>
     public virtual void PlanPools(IPoolPlanner planner) { }
@@ -62,14 +62,14 @@ public class EventPort : ModePort
 /// <summary>An event of two teams of two, held between the blockers.</summary>
 public class TeamsEventPort : EventPort
 {
-    public override bool FrontBlockerHolds => Played;
+    public override bool TankAgainstTank => Played;
     public override void PlanPools(IPoolPlanner planner) => planner.PlanTeams();
 }
 
 /// <summary>The one-on-one challenge event: a versus match held between the blockers.</summary>
 public sealed class ChallengePort : EventPort
 {
-    public override bool FrontBlockerHolds => Played;
+    public override bool TankAgainstTank => Played;
     public override void PlanPools(IPoolPlanner planner) => planner.PlanDuel();
 }
 
@@ -80,10 +80,9 @@ public sealed class BossRushPort : ModePort
     public override void PlanPools(IPoolPlanner planner) => planner.PlanBossSeries();
 }
 
-/// <summary>The zombie tournament: a horde that slows walkers and narrow high walls that sink deep.</summary>
+/// <summary>The zombie tournament: the horde's match, with hazard walls that sink deep.</summary>
 public sealed class ZombiePort : RulesPlannedPort
 {
-    public override bool HordeSlowsWalkers => true;
+    public override bool HordeMatch => true;
     public override float WallSink => 0.6f;
-    public override bool HordeWalls => true;
 }

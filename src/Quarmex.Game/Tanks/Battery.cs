@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -74,7 +73,7 @@ public class Battery : TankContainer
         while (MatchContext.Current?.BulletManager == null) yield return null;
         var game = MatchContext.Current;
         recoilDirection = game.playerTankContainer == this ? -1f : Enemy != null && game.allies.Contains(Enemy) ? -1f : 1f;
-        if (PlayerDataManager.IsSelectedGameModePvP) yield break;
+        if (MatchContext.Mode.TankAgainstTank) yield break;
         var pools = game.BulletManager;
         var parent = pools.bulletCacheParent.IsAlive() ? pools.bulletCacheParent!.Transform : pools.Transform;
         for (var i = 0; i < 15; i++)

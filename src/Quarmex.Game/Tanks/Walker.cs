@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -217,7 +216,7 @@ public partial class Walker : TankContainer
         var v = Variables.instance;
         var mode = MatchContext.Mode;
         var factor = mode.TanksSentFromBases ? v.commanderSpeedMultiplier
-            : mode.HordeSlowsWalkers ? movementRestrictionByZombies : 1f;
+            : mode.HordeMatch ? movementRestrictionByZombies : 1f;
         var x = center.X - Movement * factor * _stats.maxSpeed * abilities.speedMultiplier * dt;
         PlaceBody(new Vector2(x, center.Y), chassisRotationTarget);
     }
@@ -309,7 +308,7 @@ public partial class Walker : TankContainer
         if (animator != null && animator.Enabled)
         {
             animator.SetBool("IsWalking", Movement != 0f);
-            if (PlayerDataManager.IsPlayingZombieTournament) animationSpeed *= movementRestrictionByZombies;
+            if (MatchContext.Mode.HordeMatch) animationSpeed *= movementRestrictionByZombies;
             var enemySide = GameObject.Layer == LayerMask.NameToLayer("EnemyTank") || GameObject.Layer == LayerMask.NameToLayer("EnemyTankMain");
             animator.SetFloat("Speed", Flipped || enemySide ? -animationSpeed : animationSpeed);
         }

@@ -119,7 +119,7 @@ public partial class Vehicle
                     var layer = LayerMask.NameToLayer("ShockwaveRight");
                     if (layer >= 0) ring.Layer = layer;
                 }
-                if (PlayerData.PlayerDataManager.IsSelectedGameModePvP) SetupIgnoreAllyCollisions(ring);
+                if (MatchContext.Mode.TankAgainstTank) SetupIgnoreAllyCollisions(ring);
                 var wave = ring.GetComponent<Shockwave>() ?? ring.AddComponent<Shockwave>();
                 wave.progress = value;
                 wave.Owner = this;
@@ -196,7 +196,7 @@ public partial class Vehicle
                     var s = wallObject.Transform.LocalScale;
                     wallObject.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
                 }
-                var layer = LayerMask.NameToLayer(PlayerData.PlayerDataManager.IsSelectedGameModePvP && team != AI.Team.Left ? "PlayerTankRight" : "PlayerTank");
+                var layer = LayerMask.NameToLayer(MatchContext.Mode.TankAgainstTank && team != AI.Team.Left ? "PlayerTankRight" : "PlayerTank");
                 if (layer >= 0) wallObject.Layer = layer;
                 if (wallObject.GetComponent<Rigidbody2D>() is { } body)
                 {

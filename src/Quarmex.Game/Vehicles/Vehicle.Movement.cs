@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
 
@@ -198,7 +197,7 @@ public partial class Vehicle
 
     void Freeze(bool checkForPvP, bool nullify)
     {
-        if (checkForPvP && !PlayerDataManager.IsSelectedGameModePvP) return;
+        if (checkForPvP && !MatchContext.Mode.TankAgainstTank) return;
         scratchBodies.Clear();
         GameObject.GetComponentsInChildren(scratchBodies);
         foreach (var body in scratchBodies)

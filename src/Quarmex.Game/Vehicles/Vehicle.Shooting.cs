@@ -5,7 +5,6 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Opponents.Hazards;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -226,7 +225,7 @@ public partial class Vehicle
     {
         var game = MatchContext.Current;
         if (game == null || MatchContext.Mode.TanksSentFromBases) return false;
-        if (!PlayerDataManager.IsSelectedGameModePvP)
+        if (!MatchContext.Mode.TankAgainstTank)
             return Enemy != null && game.playerTankContainer.IsAlive() && game.playerTankContainer.abilities.HasAbility(AbilityType.SlowBullets);
         var sides = MatchContext.Mode.Sides(game);
         if (sides.Right.Contains(this))

@@ -8,7 +8,7 @@ public sealed class ArenaPort(bool teams) : ModePort
     public override bool RatedOpponents => true;
     public override bool FirstRatedMatchIsTutorial => !teams;
     public override bool TeamsOfTwo => teams;
-    public override bool FrontBlockerHolds => true;
+    public override bool TankAgainstTank => true;
 
     public override void PlanPools(IPoolPlanner planner)
     {

@@ -7,6 +7,6 @@ public sealed class CommanderPort : ModePort
 {
     public override bool TanksSentFromBases => true;
     public override float RecoilShare => 0.5f;
-    public override bool FrontBlockerHolds => true;
+    public override bool TankAgainstTank => true;
     public override void PlanPools(IPoolPlanner planner) => planner.PlanDecks();
 }

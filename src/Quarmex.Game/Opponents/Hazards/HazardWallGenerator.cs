@@ -28,7 +28,7 @@ public sealed class HazardWallGenerator : Behaviour
 
     /// <summary>A random layout for the selected mode.</summary>
     public void RandomlyGenerateWall() =>
-        RandomlyGenerateWall(MatchContext.Mode.HordeWalls, MatchContext.Mode.LongWalls);
+        RandomlyGenerateWall(MatchContext.Mode.HordeMatch, MatchContext.Mode.LongWalls);
 
     /// <summary>
     /// A random layout: Journey 5..10 wide, other modes 1..4, the zombie tournament 1..2 wide and 7..10 high, else
