@@ -257,7 +257,7 @@ public partial class Vehicle
         bullet.GetOrAddComponent<IgnoreAllyCollisions>().InitIgnoreCollisions(c);
 
     /// <summary>A tank behind the ball on the opponents' side drives through it until it is back on its own side.</summary>
-    IEnumerator TouchdownCollisions()
+    IEnumerator BallCollisions()
     {
         var game = MatchContext.Current;
         var ball = game == null ? null : MatchContext.Mode.Ball(game);

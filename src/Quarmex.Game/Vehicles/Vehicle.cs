@@ -472,7 +472,7 @@ public partial class Vehicle : Damageable
             StartRoutine(SkeletonMoveWhenShootingRoutine());
         }
         SpecialReloadTime = 0f;
-        if (MatchContext.Running && MatchContext.Mode.BallPlay) StartRoutine(TouchdownCollisions());
+        if (MatchContext.Running && MatchContext.Mode.BallPlay) StartRoutine(BallCollisions());
         padding = new Vector3(useBossPadding ? Rand.Range(2.5f, 5f) : Rand.Range(1f, 4f), 0f, 0f);
         if (rotatingLights.Length > 0) lightRotationRoutine = StartRoutine(LightRotation());
     }

@@ -154,7 +154,7 @@ public sealed partial class AIBehaviour
                 useCannonPrediction = t.useCannonPrediction;
                 if (t.poiDelay != -1f) poiDelay = t.poiDelay;
                 if (t.poiResetTime != -1f) poiResetTime = t.poiResetTime;
-                favouredDirection = AIController.Commander || t.favouredDirection == -1 ? Forward : Backward;
+                favouredDirection = AIController.SentFromBases || t.favouredDirection == -1 ? Forward : Backward;
                 delay = 0f;
                 waitTime = t.waitTime;
             }

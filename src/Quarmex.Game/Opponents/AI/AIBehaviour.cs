@@ -87,7 +87,7 @@ public sealed partial class AIBehaviour
     public int closeMovementIndex, closeMovementMaximum = 5;
     public float randomStartTime;
     public bool stuckInRangeTargetNotFound;
-    public bool dominationActive, touchdownActive;
+    public bool captureAreasActive, ballPlayActive;
     public bool isKinematicTank;
     public float dominationStopDistance;
 
@@ -134,11 +134,11 @@ public sealed partial class AIBehaviour
         ForwardVec = new Vector2((int)Forward, 0f);
         BackwardVec = new Vector2((int)Backward, 0f);
         CollidesWithPlayer = true;
-        dominationActive = MatchContext.Mode.CaptureAreas;
-        touchdownActive = MatchContext.Mode.BallPlay;
+        captureAreasActive = MatchContext.Mode.CaptureAreas;
+        ballPlayActive = MatchContext.Mode.BallPlay;
         ShootLock = false;
         var v = tankData.vehicle;
-        if (dominationActive)
+        if (captureAreasActive)
         {
             isKinematicTank = v?.BulletDef?.type is BulletType.Battery or BulletType.Laser or BulletType.Poison or BulletType.Punch
                 or BulletType.Spike or BulletType.Chomp;
@@ -170,7 +170,7 @@ public sealed partial class AIBehaviour
     /// <summary>The distance band of the ranged specials, by the tank's roster type.</summary>
     public void SetProjectileRange()
     {
-        var commander = AIController.Commander;
+        var commander = AIController.SentFromBases;
         projectileRange = TankType switch
         {
             PlayerTankType.Chonk => new MinMaxFloat(8f, 14f),
@@ -243,7 +243,7 @@ public sealed partial class AIBehaviour
         DistanceToAlly = MathF.Abs(PrimaryAlly.Position.X - own.X);
         IsLastManStanding = PrimaryAlly.id == self.id || PrimaryAlly.vehicle is not { currentHealth: > 0 };
         BehindEnemyLines = Forward == AI.Direction.Left ? enemy.X > own.X : enemy.X < own.X;
-        if (AIController.Commander)
+        if (AIController.SentFromBases)
         {
             var game = MatchContext.Current;
             var right = game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Right);

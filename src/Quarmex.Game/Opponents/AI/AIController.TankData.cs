@@ -37,7 +37,7 @@ public sealed partial class AIController
             this.team = team;
             this.vehicle = vehicle;
             this.rating = rating;
-            blockerDistance = Commander ? CommanderBlockerDistance : BlockerDistance;
+            blockerDistance = SentFromBases ? CommanderBlockerDistance : BlockerDistance;
             var world = instance;
             var front = world?.frontBlockerPosition ?? Vector2.Zero;
             var back = world?.backBlockerPosition ?? Vector2.Zero;

@@ -63,7 +63,7 @@ public sealed partial class AIController
     /// <summary>Degrees added to a hill's mean slope to find its shoot position, and the tolerance around it.</summary>
     public const float UphillAngleMargin = 5f, UphillAngleTolerance = 3f;
 
-    internal static bool Commander => MatchContext.Mode.TanksSentFromBases;
+    internal static bool SentFromBases => MatchContext.Mode.TanksSentFromBases;
 
     /// <summary>
     /// At the start of an arena or Commander match, right after the match director sampled its ground: becomes the
@@ -341,7 +341,7 @@ public sealed partial class AIController
     TankData GetLeader(Vector2 position, AI.Team team, bool seekingEnemy, int ignoreId, AI.Team seekerTeam)
     {
         var game = MatchContext.Current;
-        if (Commander && game != null)
+        if (SentFromBases && game != null)
         {
             var sides = MatchContext.Mode.Sides(game);
             var alive = team == AI.Team.Left ? sides.LeftAlive : sides.RightAlive;
@@ -380,7 +380,7 @@ public sealed partial class AIController
         var living = new List<TankData>();
         foreach (var p in TeamList(team))
             if (p.vehicle.IsAlive() && p.vehicle.currentHealth > 0) living.Add(p);
-        if (Commander && living.Count == 0) return new TankData(team, null, 0, true, null);
+        if (SentFromBases && living.Count == 0) return new TankData(team, null, 0, true, null);
         living.Sort((a, b) => Forward(a, team).CompareTo(Forward(b, team)));
         if (n < 0) n = 0;
         return n < living.Count ? living[n] : null;
