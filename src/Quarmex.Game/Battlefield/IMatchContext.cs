@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
@@ -30,7 +29,8 @@ public interface IMatchContext
     /// <summary>Calls <paramref name="action"/> after a wait in game time, while the match runs.</summary>
     void Delay(float seconds, Action action);
 
-    /// <summary>The rules of the mode this match plays.</summary>
+    /// <summary>The rules of the mode this match plays; what the mode keeps in the match (its ball, its bases, the
+    /// sides) the actors ask of its port (<see cref="IModeRules.Port"/>).</summary>
     IModeRules gameModeLogic { get; }
 
     // ---- the player and the sides ----
@@ -61,17 +61,8 @@ public interface IMatchContext
     List<Enemy> enemies { get; }
     List<Enemy> allies { get; }
 
-    /// <summary>The versus sides: the player's and the opposing tanks.</summary>
-    List<Vehicle> arenaAllies { get; }
-    List<Vehicle> arenaEnemies { get; }
-    int arenaAlliesAliveCount { get; }
-    int arenaEnemiesAliveCount { get; }
-
     /// <summary>Wrecks waiting for their fade-out.</summary>
     Queue<Vehicle> destroyedVehicles { get; }
-
-    /// <summary>A versus tank collides as a solid right-team tank, or passes through the opposing tanks.</summary>
-    void SetArenaPlayerCollision(Vehicle tank, bool value);
 
     /// <summary>A computer tank's health reached 0.</summary>
     void AiTankDied(AIController.TankData tank);
@@ -83,13 +74,6 @@ public interface IMatchContext
 
     Transform? backBlockerContainer { get; }
     Transform? frontBlockerContainer { get; }
-
-    /// <summary>The Commander bases, while that mode runs.</summary>
-    GameObject? commanderLeftBase { get; }
-    GameObject? commanderRightBase { get; }
-
-    /// <summary>The Touchdown ball, while that mode runs.</summary>
-    CapsuleCollider2D? touchdownBall { get; }
 
     bool OpponentWallPresentInGame(AI.Team team);
     BoosterWall? GetClosestOpponentWallAhead(Vector2 position, AI.Team team);

@@ -21,4 +21,7 @@ public interface IModeRules
 
     /// <summary>The trap the mode places next; none: the hazards' own pick.</summary>
     Trap? GetHazardToSpawn();
+
+    /// <summary>What of this mode the actors play by.</summary>
+    IModePort Port { get; }
 }

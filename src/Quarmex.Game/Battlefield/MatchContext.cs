@@ -76,6 +76,9 @@ public static class MatchContext
     /// <summary>The rules of the selected mode, as the modes answer when the game loads.</summary>
     public static IModeRules Rules => rules();
 
+    /// <summary>The port of the mode the running match plays; outside a match, the selected mode's.</summary>
+    public static IModePort Mode => (Current?.gameModeLogic ?? Rules).Port;
+
     /// <summary>Where <see cref="Rules"/> comes from: the modes set it when the game assembly loads.</summary>
     public static Func<IModeRules> rules = () => throw new InvalidOperationException("no mode rules were registered");
 

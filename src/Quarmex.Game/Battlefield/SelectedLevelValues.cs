@@ -1,6 +1,5 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Battlefield;
 
@@ -42,8 +41,9 @@ public static class SelectedLevelValues
         {
             get
             {
-                if (PlayerDataManager.IsPlayingZombieTournament) return v.levels[0].gravity;
-                return PlayerDataManager.IsSelectedGameModePvP ? Selected(v).arenaGravity : Selected(v).gravity;
+                var mode = MatchContext.Mode;
+                if (mode.HordeMatch) return v.levels[0].gravity;
+                return mode.TankAgainstTank ? Selected(v).arenaGravity : Selected(v).gravity;
             }
         }
     }

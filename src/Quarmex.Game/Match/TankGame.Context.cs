@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
@@ -24,16 +23,9 @@ public sealed partial class TankGame
     int IMatchContext.stagesCleared => stagesCleared;
     List<Enemy> IMatchContext.enemies => enemies;
     List<Enemy> IMatchContext.allies => allies;
-    List<Vehicle> IMatchContext.arenaAllies => arenaAllies;
-    List<Vehicle> IMatchContext.arenaEnemies => arenaEnemies;
-    int IMatchContext.arenaAlliesAliveCount => arenaAlliesAliveCount;
-    int IMatchContext.arenaEnemiesAliveCount => arenaEnemiesAliveCount;
     Queue<Vehicle> IMatchContext.destroyedVehicles => destroyedVehicles;
     Transform? IMatchContext.backBlockerContainer => backBlockerContainer;
     Transform? IMatchContext.frontBlockerContainer => frontBlockerContainer;
-    GameObject? IMatchContext.commanderLeftBase => commanderLeftBase;
-    GameObject? IMatchContext.commanderRightBase => commanderRightBase;
-    CapsuleCollider2D? IMatchContext.touchdownBall => touchdownBall;
     List<Vector2> IMatchContext.aiSamplePointMaxima => aiSamplePointMaxima;
     List<Vector2> IMatchContext.aiSamplePointMinima => aiSamplePointMinima;
     List<Vector3> IMatchContext.aiSamplePointMaximaDerivatives => aiSamplePointMaximaDerivatives;

@@ -20,7 +20,7 @@ namespace Quarmex.Game.Modes;
 /// Classic and Commander. The mode classes derive from it and override what their mode does differently. A hook a
 /// mode does not support throws <see cref="NotImplementedException"/>; the modes that reach it override it.
 /// </summary>
-public class GameModeLogic : IGameMode, IModeRules
+public partial class GameModeLogic : IGameMode, IModeRules
 {
     /// <summary>Set while a data fetch of this strategy runs, so that a second request is dropped.</summary>
     public bool isFetchingData;

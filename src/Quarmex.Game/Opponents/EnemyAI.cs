@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
@@ -64,7 +63,7 @@ public sealed class EnemyAI
         else source!.Stop();
     }
 
-    static bool BossTurmoil => PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+    static bool PlayerIsTheBoss => MatchContext.Mode.PlayerIsTheBoss;
 
     /// <summary>The shop is open over the match or an ability pick runs (an unopened shop is not made for asking).</summary>
     static bool Paused(IMatchContext game) => game.abilitySelectionOngoing || MatchContext.Screens is { IsShopShown: true };
@@ -95,7 +94,7 @@ public sealed class EnemyAI
         preferredDistance = enemy.settings.preferredDistance;
         var v = enemy.vehicleContainer;
         if (EnemyDebugger.ShowOnEnemies && v.IsAlive() && !v.Debugger.IsAlive()) SpawnDebugger();
-        if (v.IsAlive() && (v.isFlyer || v is Helicopter || BossTurmoil))
+        if (v.IsAlive() && (v.isFlyer || v is Helicopter || PlayerIsTheBoss))
         {
             yield return OldEnemyLogic(enemy, group, dir);
             yield break;
@@ -417,7 +416,7 @@ public sealed class EnemyAI
         var from = pivot.IsAlive() ? pivot.Position : v.Transform.Position;
         // The arc ends on the ground too, so a shell that lands short or long tells by how much (the shot is taken
         // when that is within the aim distance); against the tanks alone four sampled elevations seldom cross one.
-        var mask = BossTurmoil ? Physics2D.AllLayers : v.enemyLayerMask | GroundMask;
+        var mask = PlayerIsTheBoss ? Physics2D.AllLayers : v.enemyLayerMask | GroundMask;
         var bullet = s.bullet;
         for (var k = 0; k < 4; k++)
         {
@@ -467,12 +466,12 @@ public sealed class EnemyAI
                 var d = v.Transform.Position.X - player!.Transform.Position.X;
                 if (d < 0f)
                 {
-                    if (!s.getBackToPlayerAfterPassing && BossTurmoil) s.distanceTarget = 0f;
+                    if (!s.getBackToPlayerAfterPassing && PlayerIsTheBoss) s.distanceTarget = 0f;
                     movement = s.getBackToPlayerAfterPassing ? -1f : 1f;
                 }
                 else if (d < s.distanceTarget - 1f) movement = -1f;
                 else if (d < s.distanceTarget + 1f) movement = s.speedWhileAttacking > 0f ? -1f : 0f;
-                if (d < 3f && BossTurmoil) s.distanceTarget = 0f;
+                if (d < 3f && PlayerIsTheBoss) s.distanceTarget = 0f;
                 if (s.maxSpeedBackward > 0f && d < -3f && s.getBackToPlayerAfterPassing) a = s.maxSpeedBackward;
             }
             movement = v.forceStopEnemyMovement ? 0f : movement * dir;

@@ -3,7 +3,6 @@ using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Opponents;
 
@@ -33,7 +32,7 @@ public sealed class ZombiePrototyper : Behaviour
 
     protected override void OnEnable()
     {
-        if (!PlayerDataManager.IsPlayingZombieTournament)
+        if (!MatchContext.Mode.HordeMatch)
         {
             GameObject.SetActive(false);
             return;

@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -74,7 +73,7 @@ public class Battery : TankContainer
         while (MatchContext.Current?.BulletManager == null) yield return null;
         var game = MatchContext.Current;
         recoilDirection = game.playerTankContainer == this ? -1f : Enemy != null && game.allies.Contains(Enemy) ? -1f : 1f;
-        if (PlayerDataManager.IsSelectedGameModePvP) yield break;
+        if (MatchContext.Mode.TankAgainstTank) yield break;
         var pools = game.BulletManager;
         var parent = pools.bulletCacheParent.IsAlive() ? pools.bulletCacheParent!.Transform : pools.Transform;
         for (var i = 0; i < 15; i++)
@@ -276,7 +275,7 @@ public class Battery : TankContainer
         record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
         record.guidedMissile = shell.GetComponent<GuidedMissileBehaviour>();
         record.nuclearMissile = shell.GetComponent<NuclearMissileBehaviour>();
-        if (Enemy != null || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil))
+        if (Enemy != null || MatchContext.Mode.PlayerIsTheBoss)
             SetBulletLayer(shell, LayerMask.NameToLayer(ShellOnEnemySide ? "EnemyBullet" : "AllyBullet"));
         game?.bullets.Add(record);
         // The charge keeps the record for the shell's container at its end: it is not reused for another shot meanwhile.
@@ -332,7 +331,7 @@ public class Battery : TankContainer
     {
         get
         {
-            if (!PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return Enemy != null;
+            if (!MatchContext.Mode.PlayerIsTheBoss) return Enemy != null;
             return MatchContext.Current?.playerTankContainer == this;
         }
     }
@@ -352,7 +351,7 @@ public class Battery : TankContainer
     public void PerformSpecialShotRecoil()
     {
         var r = secondaryBulletDef?.recoil ?? 0f;
-        if (PlayerDataManager.selectedGameMode == GameMode.Commander && !inGarage) r *= 0.5f;
+        if (!inGarage) r *= MatchContext.Mode.RecoilShare;
         var right = Transform.Right;
         base.AddRecoil(new Vector2(right.X, right.Y) * r * recoilDirection);
         if (MatchContext.Current is { } game && game.playerTankContainer == this) RosterShots.AddShootShake(this, 12.5f);

@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -140,7 +139,7 @@ public class Cat : Walker
         movementLayerMask = damageLayerMask;
         groundLayerMask = LayerMask.GetMask("Ground");
         laserRayMask = damageLayerMask | LayerMask.GetMask("EnemyBullet");
-        if (PlayerDataManager.selectedGameMode == GameMode.Event && PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
+        if (MatchContext.Mode.BallPlay)
             movementLayerMask |= LayerMask.GetMask("Default");
     }
 

@@ -6,7 +6,6 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.Hazards;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
@@ -92,7 +91,7 @@ public partial class Dynamo
     public int LaserDamageMask()
     {
         var mask = LayerMask.GetMask("EnemyTank", "TakeDamageFromPlayer", "EnemyTankMain", "Flying");
-        if (PlayerDataManager.IsSelectedGameModePvP)
+        if (MatchContext.Mode.TankAgainstTank)
             mask |= LayerMask.GetMask(GameObject.Layer == LayerMask.NameToLayer("PlayerTank") ? "PlayerTankRight" : "PlayerTank");
         return mask;
     }

@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -240,7 +239,7 @@ public sealed class ExternalCannon : Behaviour
     {
         var owner = ownVehicle;
         if (!owner.IsAlive()) return;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) hitMask |= LayerMask.GetMask("EnemyTankMain", "Flying", "TakeDamageFromPlayer");
+        if (MatchContext.Mode.PlayerIsTheBoss) hitMask |= LayerMask.GetMask("EnemyTankMain", "Flying", "TakeDamageFromPlayer");
         var m = Muzzle;
         var from = new Vector2(m.X, m.Y);
         var dir = new Vector2(target.X, target.Y) - from;

@@ -63,7 +63,7 @@ public class Helicopter : Vehicle
     public override void DisableAliveStuff()
     {
         base.DisableAliveStuff();
-        if (PlayerData.PlayerDataManager.IsSelectedEventMode(Foundation.Data.EventMode.BossTurmoil))
+        if (MatchContext.Mode.PlayerIsTheBoss)
         {
             if (Rigidbody != null) Rigidbody.IsKinematic = false;
             return;

@@ -287,7 +287,7 @@ public partial class Immortal
         game.bullets.Add(record);
         if (hammer)
         {
-            var enemyLayer = Enemy != null || (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) && game.playerTankContainer == this);
+            var enemyLayer = Enemy != null || (MatchContext.Mode.PlayerIsTheBoss && game.playerTankContainer == this);
             go.Layer = LayerMask.NameToLayer(enemyLayer ? "EnemyBullet" : "AllyBullet");
         }
         else if (Enemy != null) go.Layer = LayerMask.NameToLayer("EnemyBullet");

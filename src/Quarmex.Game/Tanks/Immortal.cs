@@ -1,7 +1,5 @@
 using System.Collections;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Tanks;
 
@@ -36,12 +34,10 @@ public partial class Immortal : MythicTank
         SetUpAnimations();
         SetUltimateGaugeProgressLeft(1f, true);
         SetImmortalFlames(TankUltimateState.Regular);
-        if (IsArenaMode(PlayerDataManager.selectedGameMode) && MatchContext.Current != null && (!IsPlayersOwnTank || GetTouchScreen() != null))
+        if (MatchContext.Mode.RatedOpponents && MatchContext.Current != null && (!IsPlayersOwnTank || GetTouchScreen() != null))
             arenaFillRoutine = StartRoutine(ArenaTimeFill());
         CheckTeam();
     }
-
-    public static bool IsArenaMode(GameMode mode) => mode is GameMode.Arena or GameMode.Arena2v2;
 
     public override void UltimateGaugeFillActionPerformed()
     {

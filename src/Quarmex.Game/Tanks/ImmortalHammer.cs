@@ -1,8 +1,7 @@
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
+using Quarmex.Game.Battlefield;
 namespace Quarmex.Game.Tanks;
 
 /// <summary>
@@ -46,7 +45,7 @@ public sealed class ImmortalHammer : Behaviour
     /// <summary>In Journey the hammer strikes on the player's layer while it swings, and rests on the default layer.</summary>
     public void AdjustHammerLayer()
     {
-        if (PlayerDataManager.selectedGameMode != GameMode.Journey) return;
+        if (!MatchContext.Mode.HammerStrikesOnPlayerLayer) return;
         var layer = LayerMask.NameToLayer(isSwinging ? "PlayerTank" : "Default");
         if (layer >= 0) GameObject.Layer = layer;
     }

@@ -1,6 +1,5 @@
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
@@ -15,7 +14,7 @@ public static class RosterShots
     public static float FacingSign(Vehicle v)
     {
         var game = MatchContext.Current;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) && game != null)
+        if (MatchContext.Mode.PlayerIsTheBoss && game != null)
         {
             if (game.playerTankContainer == v) return -1f;
             return v.Enemy != null && game.allies.Contains(v.Enemy) ? -1f : 1f;

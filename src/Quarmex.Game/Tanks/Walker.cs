@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -102,8 +101,7 @@ public partial class Walker : TankContainer
         if (animator != null && animator.Enabled) animator.SetFloat("Speed", 0f);
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, game.GetGroundHeightForKinematicMovement(p.X) + centerOffset.Y, p.Z);
-        var mode = PlayerDataManager.selectedGameMode;
-        var bounded = PlayerDataManager.IsSelectedGameModePvP || mode == GameMode.Journey;
+        var bounded = MatchContext.Mode.FrontBlockerHolds;
         moveBoundaries = new MinMaxFloat(BlockerX(game.backBlockerContainer, float.NegativeInfinity),
             bounded ? BlockerX(game.frontBlockerContainer, float.PositiveInfinity) : float.PositiveInfinity);
         activeCollisions.Clear();
@@ -216,9 +214,9 @@ public partial class Walker : TankContainer
         }
         animationSpeed *= abilities.speedMultiplier;
         var v = Variables.instance;
-        var mode = PlayerDataManager.selectedGameMode;
-        var factor = mode == GameMode.Commander ? v.commanderSpeedMultiplier
-            : PlayerDataManager.IsPlayingZombieTournament ? movementRestrictionByZombies : 1f;
+        var mode = MatchContext.Mode;
+        var factor = mode.TanksSentFromBases ? v.commanderSpeedMultiplier
+            : mode.HordeMatch ? movementRestrictionByZombies : 1f;
         var x = center.X - Movement * factor * _stats.maxSpeed * abilities.speedMultiplier * dt;
         PlaceBody(new Vector2(x, center.Y), chassisRotationTarget);
     }
@@ -310,7 +308,7 @@ public partial class Walker : TankContainer
         if (animator != null && animator.Enabled)
         {
             animator.SetBool("IsWalking", Movement != 0f);
-            if (PlayerDataManager.IsPlayingZombieTournament) animationSpeed *= movementRestrictionByZombies;
+            if (MatchContext.Mode.HordeMatch) animationSpeed *= movementRestrictionByZombies;
             var enemySide = GameObject.Layer == LayerMask.NameToLayer("EnemyTank") || GameObject.Layer == LayerMask.NameToLayer("EnemyTankMain");
             animator.SetFloat("Speed", Flipped || enemySide ? -animationSpeed : animationSpeed);
         }
@@ -406,7 +404,7 @@ public partial class Walker : TankContainer
         var game = MatchContext.Current;
         var start = Transform.Position.ToVector2();
         var marker = knockBackDirection.IsAlive() ? knockBackDirection.Position.ToVector2() : start + new Vector2(Flipped ? 1f : -1f, 0f);
-        var final = KnockbackTarget(start, marker, amount, PlayerDataManager.selectedGameMode == GameMode.Commander,
+        var final = KnockbackTarget(start, marker, amount, MatchContext.Mode.TanksSentFromBases,
             ActiveWallX(game?.backBlockerContainer), ActiveWallX(game?.frontBlockerContainer));
         var g = game != null ? Variables.instance.gravity : -6.93f;
         var timer = 0f;

@@ -23,8 +23,9 @@ public sealed class IgnoreAllyCollisions : Behaviour
         if (c.shouldIgnoreOwnDrone && owner.IsAlive() && owner!.controlledDrone.IsAlive()) Ignore(owner.controlledDrone!);
         var game = MatchContext.Current;
         if (game == null) return;
-        IgnoreTeam(game.arenaAllies, owner, c.shouldIgnoreLeftTeam, c.shouldIgnoreLeftTeamDrone);
-        IgnoreTeam(game.arenaEnemies, owner, c.shouldIgnoreRightTeam, c.shouldIgnoreRightTeamDrone);
+        var sides = MatchContext.Mode.Sides(game);
+        IgnoreTeam(sides.Left, owner, c.shouldIgnoreLeftTeam, c.shouldIgnoreLeftTeamDrone);
+        IgnoreTeam(sides.Right, owner, c.shouldIgnoreRightTeam, c.shouldIgnoreRightTeamDrone);
     }
 
     /// <summary>A side's tanks other than the owner, and the drone of each of them that has one (the owner's too).</summary>

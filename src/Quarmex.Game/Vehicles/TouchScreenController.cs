@@ -93,7 +93,7 @@ public sealed class TouchScreenController : BaseController
     protected override void OnEnable()
     {
         var mode = SafeGameMode();
-        var turmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+        var turmoil = MatchContext.Mode.PlayerIsTheBoss;
         Show(buttonUp, turmoil);
         Show(buttonDown, turmoil);
         SetFace(shootButtonImage, TouchControlFaces.shootSprites, 0);
@@ -175,7 +175,7 @@ public sealed class TouchScreenController : BaseController
     public override void SetBooster(Booster? booster, bool skipBoosterButtonChanges)
     {
         if (!skipBoosterButtonChanges) ShowBoosterButton(false);
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return;
+        if (MatchContext.Mode.PlayerIsTheBoss) return;
         if (booster == null || booster.Count < 1)
         {
             ShowBoosterButton(false);
@@ -242,7 +242,7 @@ public sealed class TouchScreenController : BaseController
     /// </summary>
     public void SetUltimateGauge(float amount, bool immediate)
     {
-        if (immediate || PlayerDataManager.selectedGameMode == GameMode.BossRush)
+        if (immediate || MatchContext.Mode.GaugeShowsAtOnce)
         {
             if (ultimateGaugeIndicator.IsAlive()) ultimateGaugeIndicator.FillAmount = amount;
         }

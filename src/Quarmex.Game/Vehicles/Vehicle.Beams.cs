@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -17,7 +16,7 @@ public partial class Vehicle
     /// <summary>Seconds the tracking beam has been on in this run.</summary>
     internal float beamElapsed;
 
-    static bool BossTurmoil => PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+    static bool PlayerIsTheBoss => MatchContext.Mode.PlayerIsTheBoss;
 
     /// <summary>Puts the tracking beam away: line hidden, idle aim back on with a new padding.</summary>
     void EndTrackBeam()
@@ -29,7 +28,7 @@ public partial class Vehicle
             enableLaserLerp = true;
             padding = new Vector3(useBossPadding ? Rand.Range(2.5f, 5f) : Rand.Range(1f, 4f), 0f, 0f);
             turningTime = 0f;
-            if (BossTurmoil) enablePassiveLaserRotation = true;
+            if (PlayerIsTheBoss) enablePassiveLaserRotation = true;
         }
         streamRun = null;
         BulletRoutine = null;
@@ -113,7 +112,7 @@ public partial class Vehicle
                 if (!laserLine.IsAlive() || !WantingToShoot)
                 {
                     if (!laserLine.IsAlive()) LogMissingWeaponPart("beam line");
-                    if (BossTurmoil) enablePassiveLaserRotation = true;
+                    if (PlayerIsTheBoss) enablePassiveLaserRotation = true;
                     SetBeamState(r.run, SmallBulletState.Starting, def);
                     break;
                 }
@@ -133,7 +132,7 @@ public partial class Vehicle
                 {
                     laserLine.Enabled = false;
                     r.startLaserSound = true;
-                    if (BossTurmoil) enablePassiveLaserRotation = true;
+                    if (PlayerIsTheBoss) enablePassiveLaserRotation = true;
                 }
                 BarrelRateScale = Mathf.SmoothDamp(BarrelRateScale, 0f, ref r.run.barrelVelocity, def.warmupTime, float.PositiveInfinity, dt);
                 if (ShootTimeTotal <= 0f) r.run.t = null;
@@ -178,7 +177,7 @@ public partial class Vehicle
         int maskBefore = hitMask;
         int ownLayer = ~(1 << GameObject.Layer);
         Vector3 end;
-        if (!BossTurmoil)
+        if (!PlayerIsTheBoss)
         {
             float x = dirStart.X + (dirEnd.X - dirStart.X) * Mathf.Clamp01(def.maxTime <= 0f ? 1f : beamElapsed / def.maxTime);
             currentDirection = new Vector3(x, GroundHeightAt(x), -0.5f);
@@ -207,7 +206,7 @@ public partial class Vehicle
         }
         if (run.shootTime <= def.shootTime) return;
         run.shootTime -= def.shootTime;
-        if (Enemy == null || BossTurmoil) hitMask |= maskEnemyTankMainFlying;
+        if (Enemy == null || PlayerIsTheBoss) hitMask |= maskEnemyTankMainFlying;
         BeamDamageCast(run, def, m, (maskBefore | maskGround) & ownLayer);
     }
 
@@ -251,7 +250,7 @@ public partial class Vehicle
     /// <summary>The tracking beam's damage on its shot clock: the first thing on the beam, at most one tick per shooter.</summary>
     void BeamDamageCast(StreamRun run, BulletDefinition def, Vector3 m, int mask)
     {
-        var axis = BossTurmoil && MatchContext.Current?.playerTankContainer != this ? Transform.Right : FiringAxis();
+        var axis = PlayerIsTheBoss && MatchContext.Current?.playerTankContainer != this ? Transform.Right : FiringAxis();
         float r = Rand.Range(def.targetVarianceMin, def.targetVarianceMax);
         var toward = new Vector2(currentDirection.X - m.X, currentDirection.Y - m.Y);
         int n = CastShot(m, toward, def.maxDistance, mask);
@@ -339,7 +338,7 @@ public partial class Vehicle
     /// <summary>A tracking-beam tank in a running match starts its idle aim once (not in the boss-turmoil event).</summary>
     void StartIdleAim()
     {
-        if (laserLerpSet || !laserLine.IsAlive() || BulletDef?.type != BulletType.TrackBeam || !MatchContext.Running || BossTurmoil) return;
+        if (laserLerpSet || !laserLine.IsAlive() || BulletDef?.type != BulletType.TrackBeam || !MatchContext.Running || PlayerIsTheBoss) return;
         laserLerpSet = true;
         passiveLaserRoutine = StartRoutine(PassiveLaserTurning());
     }

@@ -111,7 +111,7 @@ public partial class Vehicle
                 BoosterUseFinished();
                 var parent = shockwaveContainer.IsAlive() ? shockwaveContainer : Transform;
                 var ring = BoosterTemplates.Spawn(game?.shockwavePrefab, "Shockwave", parent!.Position, Quaternion.Identity, parent);
-                var isLeft = game == null || game.playerTankContainer == this || (game.arenaAllies.Count > 0 && game.arenaAllies[0] == this);
+                var isLeft = game == null || game.playerTankContainer == this || (MatchContext.Mode.Sides(game).Left is { Count: > 0 } left && left[0] == this);
                 if (!isLeft)
                 {
                     var lp = ring.Transform.LocalPosition;
@@ -119,7 +119,7 @@ public partial class Vehicle
                     var layer = LayerMask.NameToLayer("ShockwaveRight");
                     if (layer >= 0) ring.Layer = layer;
                 }
-                if (PlayerData.PlayerDataManager.IsSelectedGameModePvP) SetupIgnoreAllyCollisions(ring);
+                if (MatchContext.Mode.TankAgainstTank) SetupIgnoreAllyCollisions(ring);
                 var wave = ring.GetComponent<Shockwave>() ?? ring.AddComponent<Shockwave>();
                 wave.progress = value;
                 wave.Owner = this;
@@ -135,7 +135,7 @@ public partial class Vehicle
                 var mineObject = BoosterTemplates.Spawn(game?.minePrefab, "Mine", at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f), root);
                 var mine = mineObject.GetComponent<Mine>() ?? mineObject.AddComponent<Mine>();
                 mine.Arm(this, booster);
-                mine.friendly = game != null && (game.playerTankContainer == this || (PlayerData.PlayerDataManager.selectedGameMode == GameMode.Arena2v2 && game.arenaAllies.Contains(this)));
+                mine.friendly = game != null && (game.playerTankContainer == this || (MatchContext.Mode.TeamsOfTwo && MatchContext.Mode.Sides(game).Left.Contains(this)));
                 break;
             }
             case BoosterGameplayType.ForceField:
@@ -196,7 +196,7 @@ public partial class Vehicle
                     var s = wallObject.Transform.LocalScale;
                     wallObject.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
                 }
-                var layer = LayerMask.NameToLayer(PlayerData.PlayerDataManager.IsSelectedGameModePvP && team != AI.Team.Left ? "PlayerTankRight" : "PlayerTank");
+                var layer = LayerMask.NameToLayer(MatchContext.Mode.TankAgainstTank && team != AI.Team.Left ? "PlayerTankRight" : "PlayerTank");
                 if (layer >= 0) wallObject.Layer = layer;
                 if (wallObject.GetComponent<Rigidbody2D>() is { } body)
                 {

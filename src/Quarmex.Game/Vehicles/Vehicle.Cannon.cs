@@ -6,7 +6,6 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -132,7 +131,7 @@ public partial class Vehicle
         if (Enemy != null)
         {
             s2 = -1f;
-            if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) && game != null && game.playerTankContainer != this) s2 = game.allies.Contains(Enemy) ? -1f : 1f;
+            if (MatchContext.Mode.PlayerIsTheBoss && game != null && game.playerTankContainer != this) s2 = game.allies.Contains(Enemy) ? -1f : 1f;
         }
         float power = 1f;
         if (def.type is BulletType.DuneGrenade or BulletType.Missile)
@@ -187,7 +186,7 @@ public partial class Vehicle
         if (!buck.IsAlive())
         {
             float recoil = def.recoil;
-            if (PlayerDataManager.selectedGameMode == GameMode.Commander && !inGarage) recoil *= 0.5f;
+            if (!inGarage) recoil *= MatchContext.Mode.RecoilShare;
             recoil *= RecoilForceScaled;
             if (AppliesRecoil(hasSplit, hasMultishot, multishotPending, splitNumber, splitLevel))
             {
@@ -264,7 +263,7 @@ public partial class Vehicle
         if (Enemy == null) return;
         CacheLayers();
         var game = MatchContext.Current;
-        bool bossTurmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+        bool bossTurmoil = MatchContext.Mode.PlayerIsTheBoss;
         SetLayer(bullet, bossTurmoil ? (game != null && game.playerTankContainer == this ? layerEnemyBullet : layerAllyBullet) : layerEnemyBullet);
     }
 

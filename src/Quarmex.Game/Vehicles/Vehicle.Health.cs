@@ -4,7 +4,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.Hazards;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
 
@@ -197,7 +196,7 @@ public partial class Vehicle
     /// <summary>Stops the living effects of a destroyed vehicle.</summary>
     public virtual void DisableAliveStuff()
     {
-        if (PlayerDataManager.IsSelectedGameModePvP && thisTank?.type == PlayerTankType.Reaper) StartRoutine(EnsureEffectsDisabledAfterDeath());
+        if (MatchContext.Mode.TankAgainstTank && thisTank?.type == PlayerTankType.Reaper) StartRoutine(EnsureEffectsDisabledAfterDeath());
         foreach (var entry in setActiveAtHealth)
             if (entry?.gameObject.IsAlive() == true && entry.health >= 0f) entry.gameObject.SetActive(entry.active);
         foreach (var muzzle in bulletMuzzles)

@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
 
@@ -39,7 +38,7 @@ public partial class Vehicle
             float s = restricted ? speed * barrierSlowdownMultiple : speed;
             s += k * _stats.acceleration * m * dt;
             float max = _stats.maxSpeed;
-            if (PlayerDataManager.selectedGameMode == GameMode.Commander)
+            if (MatchContext.Mode.TanksSentFromBases)
                 s = Mathf.Clamp(s, -max * Variables.instance.commanderSpeedMultiplier, 0.7f * max);
             else if (isAI && BulletDef?.type == BulletType.DuneGrenade)
                 s = Mathf.Clamp(s, -max / 1.5f, max / 1.5f);
@@ -161,7 +160,7 @@ public partial class Vehicle
     public void RegisterController(BaseController controller, bool skipBoosterButtonChanges, bool giveBooster)
     {
         controller.OnMove += SetMovement;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) controller.OnAim += SetAim;
+        if (MatchContext.Mode.PlayerIsTheBoss) controller.OnAim += SetAim;
         controller.OnShoot += Shoot;
         controller.OnUseBooster += UseBooster;
         if (giveBooster)
@@ -180,7 +179,7 @@ public partial class Vehicle
         controller.OnUseBooster = null;
         controller.OnSpecial = null;
         controller.OnShoot = null;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) controller.OnAim = null;
+        if (MatchContext.Mode.PlayerIsTheBoss) controller.OnAim = null;
     }
 
     /// <summary>Gives every wheel collider the high-friction material.</summary>
@@ -198,7 +197,7 @@ public partial class Vehicle
 
     void Freeze(bool checkForPvP, bool nullify)
     {
-        if (checkForPvP && !PlayerDataManager.IsSelectedGameModePvP) return;
+        if (checkForPvP && !MatchContext.Mode.TankAgainstTank) return;
         scratchBodies.Clear();
         GameObject.GetComponentsInChildren(scratchBodies);
         foreach (var body in scratchBodies)
@@ -247,8 +246,8 @@ public partial class Vehicle
     public CollisionsToIgnore GetCollisionsToIgnore()
     {
         var game = MatchContext.Current;
-        bool left = game != null && game.arenaAllies.Contains(this);
-        bool right = !left && game != null && game.arenaEnemies.Contains(this);
+        bool left = game != null && MatchContext.Mode.Sides(game).Left.Contains(this);
+        bool right = !left && game != null && MatchContext.Mode.Sides(game).Right.Contains(this);
         return new CollisionsToIgnore(false, true, left, left, right, right, this);
     }
 
@@ -258,10 +257,10 @@ public partial class Vehicle
         bullet.GetOrAddComponent<IgnoreAllyCollisions>().InitIgnoreCollisions(c);
 
     /// <summary>A tank behind the ball on the opponents' side drives through it until it is back on its own side.</summary>
-    IEnumerator TouchdownCollisions()
+    IEnumerator BallCollisions()
     {
         var game = MatchContext.Current;
-        var ball = game?.touchdownBall;
+        var ball = game == null ? null : MatchContext.Mode.Ball(game);
         var own = new List<Collider2D>();
         int layers = LayerMask.GetMask("PlayerTank", "PlayerTankRight", "EnemyTankPassable");
         foreach (var c in GetComponentsInChildren<Collider2D>())

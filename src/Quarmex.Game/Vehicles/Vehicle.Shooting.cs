@@ -5,7 +5,6 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Opponents.Hazards;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -225,15 +224,16 @@ public partial class Vehicle
     public bool IsFiringSlowBullets()
     {
         var game = MatchContext.Current;
-        if (game == null || PlayerDataManager.selectedGameMode == GameMode.Commander) return false;
-        if (!PlayerDataManager.IsSelectedGameModePvP)
+        if (game == null || MatchContext.Mode.TanksSentFromBases) return false;
+        if (!MatchContext.Mode.TankAgainstTank)
             return Enemy != null && game.playerTankContainer.IsAlive() && game.playerTankContainer.abilities.HasAbility(AbilityType.SlowBullets);
-        if (game.arenaEnemies.Contains(this))
+        var sides = MatchContext.Mode.Sides(game);
+        if (sides.Right.Contains(this))
         {
             if (game.playerTankContainer.IsAlive() && game.playerTankContainer.abilities.HasAbility(AbilityType.SlowBullets)) return true;
-            return AnyHas(game.arenaAllies, AbilityType.SlowBullets);
+            return AnyHas(sides.Left, AbilityType.SlowBullets);
         }
-        return game.arenaAllies.Contains(this) && AnyHas(game.arenaEnemies, AbilityType.SlowBullets);
+        return sides.Left.Contains(this) && AnyHas(sides.Right, AbilityType.SlowBullets);
     }
 
     static bool AnyHas(List<Vehicle> vehicles, AbilityType type)

@@ -4,9 +4,9 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
 
+using Quarmex.Game.Battlefield;
 namespace Quarmex.Game.Vehicles;
 
 // Instant shots resolved by a cast along the aim: the tracer burst, and the walk over a ray's hits that the tracer
@@ -149,7 +149,7 @@ public partial class Vehicle
     /// </summary>
     void WidenHitMask(bool tracer)
     {
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) hitMask |= maskEnemyTankMainFlying;
+        if (MatchContext.Mode.PlayerIsTheBoss) hitMask |= maskEnemyTankMainFlying;
         else if (Enemy == null)
             hitMask |= maskPlayerWidening | (tracer ? 0 : maskTakeDamageFromPlayer);
     }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
 
@@ -204,7 +203,7 @@ public partial class Vehicle
     {
         var axis = Transform.Right;
         if (Enemy == null) return axis;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) && MatchContext.Current?.playerTankContainer != this) return axis;
+        if (MatchContext.Mode.PlayerIsTheBoss && MatchContext.Current?.playerTankContainer != this) return axis;
         return -axis;
     }
 

@@ -472,7 +472,7 @@ public partial class Vehicle : Damageable
             StartRoutine(SkeletonMoveWhenShootingRoutine());
         }
         SpecialReloadTime = 0f;
-        if (MatchContext.Running && PlayerData.PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) StartRoutine(TouchdownCollisions());
+        if (MatchContext.Running && MatchContext.Mode.BallPlay) StartRoutine(BallCollisions());
         padding = new Vector3(useBossPadding ? Rand.Range(2.5f, 5f) : Rand.Range(1f, 4f), 0f, 0f);
         if (rotatingLights.Length > 0) lightRotationRoutine = StartRoutine(LightRotation());
     }
@@ -625,7 +625,7 @@ public partial class Vehicle : Damageable
         // The passive sweep of a boss's track beam driven by the player in the boss-turmoil event; the sweep of
         // the other track beams is their weapon routine's.
         if (BulletDef!.type != BulletType.TrackBeam || !enablePassiveLaserRotation || !turret.IsAlive()) return;
-        if (!PlayerData.PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return;
+        if (!MatchContext.Mode.PlayerIsTheBoss) return;
         float z = NormalizeAngle(turret.LocalEulerAngles.Z);
         if (!(z <= laserStartAngle || z >= laserEndAngle)) return;
         float a = z + laserTurnSpeed * dt;

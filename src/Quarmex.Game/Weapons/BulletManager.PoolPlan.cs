@@ -13,9 +13,18 @@ public struct PlannedTank
     public Booster? booster;
 }
 
-// The pool plan: which bullet definitions the selected mode's tanks can fire, and how many of them.
-public sealed partial class BulletManager
+// The pool plan: which bullet definitions the selected mode's tanks can fire, and how many of them. The mode's port
+// says which kind of plan its match needs.
+public sealed partial class BulletManager : IPoolPlanner
 {
+    void IPoolPlanner.PlanFromModeRules() => FetchTanks_ModeLogic();
+    void IPoolPlanner.PlanDuel() => FetchTanks_1v1();
+    void IPoolPlanner.PlanTeams() => FetchTanks_2v2();
+    void IPoolPlanner.PlanBossSeries() => FetchTanks_BossRush();
+    void IPoolPlanner.PlanLevelEnemies() => FetchTanks_LevelBasedEnemies();
+    void IPoolPlanner.PlanDecks() => FetchTanks_Commander();
+    void IPoolPlanner.PlanBossAgainstTanks() => FetchTanks_BossTurmoil();
+
     /// <summary>Index of the Kraken in the tank table; its bullets live in the Kraken pools.</summary>
     public const int KrakenTankIndex = 15;
 
@@ -26,35 +35,7 @@ public sealed partial class BulletManager
     public void EvaluateAllPossibleTanksInLevel()
     {
         foundKrakenSkins.Clear();
-        switch (PlayerDataManager.selectedGameMode)
-        {
-            case GameMode.Adventure or GameMode.DailyEvent or GameMode.Journey:
-                FetchTanks_ModeLogic();
-                break;
-            case GameMode.Arena:
-                FetchTanks_1v1();
-                break;
-            case GameMode.Arena2v2:
-                FetchTanks_2v2();
-                break;
-            case GameMode.BossRush:
-                FetchTanks_BossRush();
-                break;
-            case GameMode.Classic:
-                FetchTanks_LevelBasedEnemies();
-                break;
-            case GameMode.Commander:
-                FetchTanks_Commander();
-                break;
-            case GameMode.Event:
-                switch (PlayerDataManager.CurrentEventMode)
-                {
-                    case EventMode.Challenge1v1: FetchTanks_1v1(); break;
-                    case EventMode.BossTurmoil: FetchTanks_BossTurmoil(); break;
-                    case EventMode.Domination2v2 or EventMode.Touchdown: FetchTanks_2v2(); break;
-                }
-                break;
-        }
+        MatchContext.Mode.PlanPools(this);
         SpawnBulletsInPool();
     }
 

@@ -4,7 +4,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -173,7 +172,7 @@ public sealed class FlakBullet : Behaviour
         }
         var pools = game.BulletManager;
         var at = Transform.Position;
-        bool bossTurmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+        bool bossTurmoil = MatchContext.Mode.PlayerIsTheBoss;
         for (var k = 0; k < spreadDirections.ChildCount; k++)
         {
             var direction = spreadDirections.GetChild(k);

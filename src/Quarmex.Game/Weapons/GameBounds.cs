@@ -112,7 +112,7 @@ public sealed class GameBounds : Behaviour
             if (tank != null) OnPlayerTankLeft?.Invoke(tank);
             return;
         }
-        var ball = MatchContext.Current?.touchdownBall;
+        var ball = MatchContext.Current is { } match ? MatchContext.Mode.Ball(match) : null;
         if (ball != null && !ball.IsDestroyed && ball.GameObject == go) return;
         Destroy(other.AttachedRigidbody != null ? other.AttachedRigidbody.GameObject : go);
     }

@@ -59,7 +59,7 @@ public sealed class LayerTests
     }
 
     /// <summary>The mode a namespace belongs to (Quarmex.Game.Modes.X and below); none for the Modes root and the rest.</summary>
-    static string? ModeOf(string ns)
+    internal static string? ModeOf(string ns)
     {
         const string root = "Quarmex.Game.Modes.";
         if (!ns.StartsWith(root, StringComparison.Ordinal)) return null;
@@ -98,7 +98,7 @@ public sealed class LayerTests
         return $"{local} ({ns})";
     }
 
-    static int? TierOf(string ns)
+    internal static int? TierOf(string ns)
     {
         int? tier = null;
         var longest = -1;

@@ -21,13 +21,13 @@ public sealed partial class AIBehaviour
     /// <summary>Picks the tank's difficulty by the match's kind.</summary>
     void ChooseDifficulty()
     {
-        var mode = PlayerDataManager.selectedGameMode;
-        if (mode is GameMode.Arena or GameMode.Arena2v2)
+        var mode = MatchContext.Mode;
+        if (mode.RatedOpponents)
         {
-            if (mode == GameMode.Arena && self.rating == 0 && !PlayerDataManager.BeenInAppBefore) SetAIDifficultyLevel(Difficulty.Tutorial);
+            if (mode.FirstRatedMatchIsTutorial && self.rating == 0 && !PlayerDataManager.BeenInAppBefore) SetAIDifficultyLevel(Difficulty.Tutorial);
             else ChooseAIDifficultyForArena();
         }
-        else if (mode == GameMode.Commander) SetAIDifficultyLevel(Difficulty.Best);
+        else if (mode.TanksSentFromBases) SetAIDifficultyLevel(Difficulty.Best);
         else SelectDifficultyBasedOnWins(CurrentEventWins);
     }
 
@@ -154,7 +154,7 @@ public sealed partial class AIBehaviour
                 useCannonPrediction = t.useCannonPrediction;
                 if (t.poiDelay != -1f) poiDelay = t.poiDelay;
                 if (t.poiResetTime != -1f) poiResetTime = t.poiResetTime;
-                favouredDirection = AIController.Commander || t.favouredDirection == -1 ? Forward : Backward;
+                favouredDirection = AIController.SentFromBases || t.favouredDirection == -1 ? Forward : Backward;
                 delay = 0f;
                 waitTime = t.waitTime;
             }

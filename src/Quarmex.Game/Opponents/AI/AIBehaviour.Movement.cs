@@ -25,7 +25,7 @@ public sealed partial class AIBehaviour
         var v = self.vehicle!;
         var dir = BaseDecision();
 
-        if (dominationActive && world != null)
+        if (captureAreasActive && world != null)
         {
             var obj = world.GetClosestAttackObjective(Position, self.team);
             var dx = MathF.Abs(Position.X - obj.X);
@@ -38,7 +38,7 @@ public sealed partial class AIBehaviour
             else if (!allOwned && self.IsPointBehind(PrimaryEnemy.Position)) dir = obj.X > Position.X ? Forward : Backward;
         }
 
-        if (touchdownActive && world != null)
+        if (ballPlayActive && world != null)
         {
             if (world.IsBallBehind(Position.X, self.team) || v.ignoringCollisions) dir = Backward;
             else if (MathF.Abs(PrimaryEnemy.Position.X - world.GetBallPosition(0f).X) >= 5f) dir = Forward;
@@ -258,11 +258,11 @@ public sealed partial class AIBehaviour
     {
         get
         {
-            if (!AIController.Commander || !self.vehicle.IsAlive()) return false;
+            if (!AIController.SentFromBases || !self.vehicle.IsAlive()) return false;
             var game = MatchContext.Current;
             var own = Position.X;
-            if (self.team == AI.Team.Right) return game?.commanderRightBase is { } r && r.IsAlive() && r.Transform.Position.X < own + 1f;
-            if (self.team == AI.Team.Left) return game?.commanderLeftBase is { } l && l.IsAlive() && l.Transform.Position.X > own - 1f;
+            if (self.team == AI.Team.Right) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Right) is { } r && r.IsAlive() && r.Transform.Position.X < own + 1f;
+            if (self.team == AI.Team.Left) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Left) is { } l && l.IsAlive() && l.Transform.Position.X > own - 1f;
             return false;
         }
     }
@@ -272,11 +272,11 @@ public sealed partial class AIBehaviour
     {
         get
         {
-            if (!AIController.Commander || !self.vehicle.IsAlive()) return false;
+            if (!AIController.SentFromBases || !self.vehicle.IsAlive()) return false;
             var game = MatchContext.Current;
             var own = Position.X;
-            if (self.team == AI.Team.Right) return game?.commanderLeftBase is { } l && l.IsAlive() && l.Transform.Position.X > own - 7f;
-            if (self.team == AI.Team.Left) return game?.commanderRightBase is { } r && r.IsAlive() && r.Transform.Position.X < own + 7f;
+            if (self.team == AI.Team.Right) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Left) is { } l && l.IsAlive() && l.Transform.Position.X > own - 7f;
+            if (self.team == AI.Team.Left) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Right) is { } r && r.IsAlive() && r.Transform.Position.X < own + 7f;
             return false;
         }
     }

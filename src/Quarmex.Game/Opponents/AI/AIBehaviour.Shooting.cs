@@ -49,7 +49,7 @@ public sealed partial class AIBehaviour
             var d = DistanceToEnemy;
             return type switch
             {
-                BulletType.Punch when AIController.Commander => d < 6f,
+                BulletType.Punch when AIController.SentFromBases => d < 6f,
                 BulletType.Punch or BulletType.Chomp => d < 9f,
                 BulletType.Spike => d < 12f,
                 BulletType.Meteor => d < 18f,
@@ -187,14 +187,14 @@ public sealed partial class AIBehaviour
     {
         var v = self.vehicle;
         var closeEnough = DistanceToEnemy < criticalDistance || TankType is PlayerTankType.Rex or PlayerTankType.Immortal or PlayerTankType.Kitty;
-        if (AIController.Commander) return v.IsAlive() && self.IsActive && closeEnough;
+        if (AIController.SentFromBases) return v.IsAlive() && self.IsActive && closeEnough;
         return (v.IsAlive() && PrimaryEnemy.vehicle.IsAlive() && self.IsActive && closeEnough) || IsNearWall || PrimaryEnemy.wall.IsAlive();
     }
 
     /// <summary>The rules of the tanks with their own rhythm; false when the step ends there.</summary>
     bool TankSpecificRules(Vehicle v, float wait)
     {
-        var commander = AIController.Commander;
+        var commander = AIController.SentFromBases;
         var stats = v.Stats;
         switch (TankType)
         {
@@ -355,7 +355,8 @@ public sealed partial class AIBehaviour
         if (PrimaryEnemy.isCommanderBase && self.team == AI.Team.Left)
         {
             var game = MatchContext.Current;
-            var b = game?.commanderRightBase.IsAlive() == true ? game.commanderRightBase : game?.commanderLeftBase;
+            var right = game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Right);
+            var b = right.IsAlive() ? right : game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Left);
             return b.IsAlive() ? b.GetComponent<Damageable>() : null;
         }
         return (Damageable?)PrimaryEnemy.vehicle ?? PrimaryEnemy.wall;

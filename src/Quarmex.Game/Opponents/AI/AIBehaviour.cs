@@ -4,7 +4,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
@@ -88,7 +87,7 @@ public sealed partial class AIBehaviour
     public int closeMovementIndex, closeMovementMaximum = 5;
     public float randomStartTime;
     public bool stuckInRangeTargetNotFound;
-    public bool dominationActive, touchdownActive;
+    public bool captureAreasActive, ballPlayActive;
     public bool isKinematicTank;
     public float dominationStopDistance;
 
@@ -135,11 +134,11 @@ public sealed partial class AIBehaviour
         ForwardVec = new Vector2((int)Forward, 0f);
         BackwardVec = new Vector2((int)Backward, 0f);
         CollidesWithPlayer = true;
-        dominationActive = PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2);
-        touchdownActive = PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown);
+        captureAreasActive = MatchContext.Mode.CaptureAreas;
+        ballPlayActive = MatchContext.Mode.BallPlay;
         ShootLock = false;
         var v = tankData.vehicle;
-        if (dominationActive)
+        if (captureAreasActive)
         {
             isKinematicTank = v?.BulletDef?.type is BulletType.Battery or BulletType.Laser or BulletType.Poison or BulletType.Punch
                 or BulletType.Spike or BulletType.Chomp;
@@ -171,7 +170,7 @@ public sealed partial class AIBehaviour
     /// <summary>The distance band of the ranged specials, by the tank's roster type.</summary>
     public void SetProjectileRange()
     {
-        var commander = AIController.Commander;
+        var commander = AIController.SentFromBases;
         projectileRange = TankType switch
         {
             PlayerTankType.Chonk => new MinMaxFloat(8f, 14f),
@@ -244,11 +243,11 @@ public sealed partial class AIBehaviour
         DistanceToAlly = MathF.Abs(PrimaryAlly.Position.X - own.X);
         IsLastManStanding = PrimaryAlly.id == self.id || PrimaryAlly.vehicle is not { currentHealth: > 0 };
         BehindEnemyLines = Forward == AI.Direction.Left ? enemy.X > own.X : enemy.X < own.X;
-        if (AIController.Commander)
+        if (AIController.SentFromBases)
         {
             var game = MatchContext.Current;
-            var right = game?.commanderRightBase;
-            var left = game?.commanderLeftBase;
+            var right = game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Right);
+            var left = game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Left);
             if (self.team == AI.Team.Left && right.IsAlive() && own.X > right.Transform.Position.X - 3.5f) BehindEnemyLines = true;
             if (self.team == AI.Team.Right && left.IsAlive() && own.X < left.Transform.Position.X + 3.5f) BehindEnemyLines = true;
         }
@@ -262,12 +261,12 @@ public sealed partial class AIBehaviour
         if (BehindEnemyLines && CollidesWithPlayer)
         {
             CollidesWithPlayer = false;
-            MatchContext.Current?.SetArenaPlayerCollision(v, false);
+            if (MatchContext.Current is { } game) MatchContext.Mode.Sides(game).SetSolidToOpponents(v, false);
         }
         else if (!CollidesWithPlayer && !PrimaryEnemy.IsPointBehind(own + MeleeContactDistance * ForwardVec))
         {
             CollidesWithPlayer = true;
-            MatchContext.Current?.SetArenaPlayerCollision(v, true);
+            if (MatchContext.Current is { } game) MatchContext.Mode.Sides(game).SetSolidToOpponents(v, true);
         }
     }
 

@@ -37,7 +37,7 @@ public sealed partial class AIController
             this.team = team;
             this.vehicle = vehicle;
             this.rating = rating;
-            blockerDistance = Commander ? CommanderBlockerDistance : BlockerDistance;
+            blockerDistance = SentFromBases ? CommanderBlockerDistance : BlockerDistance;
             var world = instance;
             var front = world?.frontBlockerPosition ?? Vector2.Zero;
             var back = world?.backBlockerPosition ?? Vector2.Zero;
@@ -61,7 +61,7 @@ public sealed partial class AIController
         static GameObject? BaseObject(AI.Team team)
         {
             var game = MatchContext.Current;
-            return team == AI.Team.Right ? game?.commanderRightBase : game?.commanderLeftBase;
+            return game == null ? null : MatchContext.Mode.TeamBase(game, team);
         }
 
         /// <summary>

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Opponents.AI;
 
@@ -65,7 +63,7 @@ public sealed partial class AIController
     /// <summary>Degrees added to a hill's mean slope to find its shoot position, and the tolerance around it.</summary>
     public const float UphillAngleMargin = 5f, UphillAngleTolerance = 3f;
 
-    internal static bool Commander => PlayerDataManager.selectedGameMode == GameMode.Commander;
+    internal static bool SentFromBases => MatchContext.Mode.TanksSentFromBases;
 
     /// <summary>
     /// At the start of an arena or Commander match, right after the match director sampled its ground: becomes the
@@ -343,9 +341,10 @@ public sealed partial class AIController
     TankData GetLeader(Vector2 position, AI.Team team, bool seekingEnemy, int ignoreId, AI.Team seekerTeam)
     {
         var game = MatchContext.Current;
-        if (Commander && game != null)
+        if (SentFromBases && game != null)
         {
-            var alive = team == AI.Team.Left ? game.arenaAlliesAliveCount : game.arenaEnemiesAliveCount;
+            var sides = MatchContext.Mode.Sides(game);
+            var alive = team == AI.Team.Left ? sides.LeftAlive : sides.RightAlive;
             if (alive == 0) return new TankData(team, null, 0, true, null);
         }
         if (seekingEnemy && game != null && game.OpponentWallPresentInGame(seekerTeam))
@@ -381,7 +380,7 @@ public sealed partial class AIController
         var living = new List<TankData>();
         foreach (var p in TeamList(team))
             if (p.vehicle.IsAlive() && p.vehicle.currentHealth > 0) living.Add(p);
-        if (Commander && living.Count == 0) return new TankData(team, null, 0, true, null);
+        if (SentFromBases && living.Count == 0) return new TankData(team, null, 0, true, null);
         living.Sort((a, b) => Forward(a, team).CompareTo(Forward(b, team)));
         if (n < 0) n = 0;
         return n < living.Count ? living[n] : null;
@@ -413,7 +412,7 @@ public sealed partial class AIController
     /// </summary>
     public Vector2 GetClosestPOI(AI.Direction direction, AI.Team team, Vector2 position)
     {
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) return GetClosestAttackObjective(position, team);
+        if (MatchContext.Mode.CaptureAreas) return GetClosestAttackObjective(position, team);
         return SearchForClosest(team == AI.Team.Right ? rtlUphillPositions : ltrUphillPositions, direction, position)
             ?? SearchForClosest(samplePointMinimas, direction, position)
             ?? SearchForClosest(samplePointMaximas, direction, position)
@@ -473,7 +472,7 @@ public sealed partial class AIController
     /// <summary>The ball lies behind a tank of the team at the given x.</summary>
     public bool IsBallBehind(float tankPositionX, AI.Team team)
     {
-        var ball = MatchContext.Current?.touchdownBall;
+        var ball = MatchContext.Current is { } game ? MatchContext.Mode.Ball(game) : null;
         if (!ball.IsAlive()) return false;
         var bx = ball.Transform.Position.X;
         return team == AI.Team.Left ? bx < tankPositionX : bx > tankPositionX;
@@ -482,7 +481,7 @@ public sealed partial class AIController
     /// <summary>The ball's position raised by the padding; the origin without a ball.</summary>
     public Vector2 GetBallPosition(float padding)
     {
-        var ball = MatchContext.Current?.touchdownBall;
+        var ball = MatchContext.Current is { } game ? MatchContext.Mode.Ball(game) : null;
         if (!ball.IsAlive()) return Vector2.Zero;
         return XY(ball.Transform.Position) + new Vector2(0f, padding);
     }

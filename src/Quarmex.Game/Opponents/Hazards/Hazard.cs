@@ -3,7 +3,6 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
@@ -185,8 +184,7 @@ public class Hazard : Damageable
     public void GivePointsIfApplicable()
     {
         if (!givePointsUponDeath || pointsGiven) return;
-        var mode = PlayerDataManager.selectedGameMode;
-        if (mode != GameMode.Classic && mode != GameMode.Journey) return;
+        if (!MatchContext.Mode.HazardsGivePoints) return;
         var game = MatchContext.Current;
         if (game == null) return;
         pointsGiven = true;

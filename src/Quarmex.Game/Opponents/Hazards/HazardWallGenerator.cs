@@ -1,7 +1,6 @@
 using Quarmex.Engine;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 
+using Quarmex.Game.Battlefield;
 namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
@@ -29,7 +28,7 @@ public sealed class HazardWallGenerator : Behaviour
 
     /// <summary>A random layout for the selected mode.</summary>
     public void RandomlyGenerateWall() =>
-        RandomlyGenerateWall(PlayerDataManager.IsPlayingZombieTournament, PlayerDataManager.selectedGameMode == GameMode.Journey);
+        RandomlyGenerateWall(MatchContext.Mode.HordeMatch, MatchContext.Mode.LongWalls);
 
     /// <summary>
     /// A random layout: Journey 5..10 wide, other modes 1..4, the zombie tournament 1..2 wide and 7..10 high, else

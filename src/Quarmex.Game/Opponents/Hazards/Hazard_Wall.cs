@@ -2,8 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Opponents.Hazards;
 
@@ -140,7 +138,7 @@ public sealed class Hazard_Wall : Hazard
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(-n.X, n.Y));
             found = true;
         }
-        var sink = PlayerDataManager.IsPlayingZombieTournament ? 0.6f : PlayerDataManager.selectedGameMode == GameMode.Classic ? 0.4f : 0f;
+        var sink = MatchContext.Mode.WallSink;
         if (sink > 0f) Transform.Position -= Transform.Up * sink;
     }
 

@@ -2,7 +2,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Opponents.Hazards;
 
@@ -70,7 +69,7 @@ public sealed class HazardsManager : Manager<HazardsManager>
         if (dictionary == null) CreateDictionary();
         var game = MatchContext.Current;
         if (game?.gameModeLogic?.GetHazardToSpawn() is { } record) return GetHazard(record.trap);
-        if (PlayerDataManager.selectedGameMode == GameMode.Classic)
+        if (MatchContext.Mode.HazardsFromSurvivalTable)
         {
             var kinds = survivalModeHazards;
             return kinds.Length == 0 ? null : GetHazard(kinds[Rand.Range(0, kinds.Length)]);

@@ -3,8 +3,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Boosters;
@@ -71,8 +69,8 @@ public sealed class HealingDrone : RCDrone
     IEnumerator Healing()
     {
         var game = MatchContext.Current;
-        var arena2v2 = PlayerDataManager.selectedGameMode == GameMode.Arena2v2;
-        var allyDrone = !(arena2v2 && game != null && game.arenaEnemies.Contains(controllerVehicle!));
+        var arena2v2 = MatchContext.Mode.TeamsOfTwo;
+        var allyDrone = !(arena2v2 && game != null && MatchContext.Mode.Sides(game).Right.Contains(controllerVehicle!));
         while (true)
         {
             yield return new WaitForSeconds(reloadTime);
@@ -80,7 +78,7 @@ public sealed class HealingDrone : RCDrone
             {
                 if (NeedsHeal(controllerVehicle)) HealVehicle(controllerVehicle!);
                 else if (arena2v2 && game != null)
-                    foreach (var mate in allyDrone ? game.arenaAllies : game.arenaEnemies)
+                    foreach (var mate in allyDrone ? MatchContext.Mode.Sides(game).Left : MatchContext.Mode.Sides(game).Right)
                         if (NeedsHeal(mate))
                         {
                             HealVehicle(mate);

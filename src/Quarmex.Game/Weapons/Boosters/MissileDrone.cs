@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Boosters;
@@ -272,7 +271,7 @@ public sealed class MissileDrone : RCDrone
         var sign = 1f;
         if (owner.Enemy != null)
         {
-            var turmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+            var turmoil = MatchContext.Mode.PlayerIsTheBoss;
             var layer = LayerMask.NameToLayer(turmoil ? "AllyBullet" : "EnemyBullet");
             if (layer >= 0) missile.Layer = layer;
             sign = turmoil && game != null && !game.allies.Contains(owner.Enemy) ? 1f : -1f;

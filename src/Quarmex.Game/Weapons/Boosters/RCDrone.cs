@@ -7,7 +7,6 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.Hazards;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Boosters;
@@ -248,7 +247,7 @@ public class RCDrone : Damageable
     {
         droneFlyingOff = true;
         var right = GameObject.Layer == LayerMask.NameToLayer("PlayerTankRight");
-        flyOffPosition = Transform.Position + FlyOffOffset(right, PlayerDataManager.selectedGameMode == GameMode.Commander);
+        flyOffPosition = Transform.Position + FlyOffOffset(right, MatchContext.Mode.TanksSentFromBases);
         StopAllRoutines();
         if (transmitter.IsAlive()) transmitter!.DestroyTransmitterComponent(FlyOffSeconds);
         DroneSpecificDestruction();

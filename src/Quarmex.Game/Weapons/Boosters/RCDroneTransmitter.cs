@@ -65,7 +65,7 @@ public sealed class RCDroneTransmitter : Behaviour
         else missileDroneLevelledStats = stats;
         reloadTime = stats.reloadTime;
         droneHealth = stats.health;
-        if (game != null && game.arenaEnemies.Contains(master)) Flip();
+        if (game != null && MatchContext.Mode.Sides(game).Right.Contains(master)) Flip();
         StartRoutine(Spawning(type, 0f));
     }
 

@@ -1,0 +1,12 @@
+using Quarmex.Game.Battlefield;
+
+namespace Quarmex.Game.Modes.Commander;
+
+/// <summary>The two bases send their tanks down the lane: half the recoil, the bases' decks in the pools.</summary>
+public sealed class CommanderPort : ModePort
+{
+    public override bool TanksSentFromBases => true;
+    public override float RecoilShare => 0.5f;
+    public override bool TankAgainstTank => true;
+    public override void PlanPools(IPoolPlanner planner) => planner.PlanDecks();
+}

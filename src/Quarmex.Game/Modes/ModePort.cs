@@ -1,0 +1,88 @@
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
+using Quarmex.Game.Match;
+using Quarmex.Game.Opponents.AI;
+
+namespace Quarmex.Game.Modes;
+
+/// <summary>
+/// What of a mode the actors play by, as most modes answer it: no boss for the player, no bases, no ball play, the
+/// full recoil, hazards that neither score nor sink, and no shell pools planned. Each mode's port overrides what its
+/// mode does differently; <see cref="ModePorts"/> says which port the selected mode has.
+/// </summary>
+public class ModePort : IModePort
+{
+    // The match keeps the ball, the bases and the sides for the modes that set them up; in any other mode they are
+    // none and empty, so every port reads them from the match as it is.
+    public CapsuleCollider2D? Ball(IMatchContext match) => (match as TankGame)?.touchdownBall;
+
+    public GameObject? TeamBase(IMatchContext match, AI.Team team) =>
+        match is TankGame game ? team == AI.Team.Right ? game.commanderRightBase : game.commanderLeftBase : null;
+
+    public IMatchSides Sides(IMatchContext match) => ((TankGame)match).VersusRules;
+
+    public virtual bool PlayerIsTheBoss => false;
+    public virtual bool TanksSentFromBases => false;
+    public virtual float RecoilShare => 1f;
+    public virtual bool TeamsOfTwo => false;
+    public virtual bool RatedOpponents => false;
+    public virtual bool FirstRatedMatchIsTutorial => false;
+    public virtual bool CaptureAreas => false;
+    public virtual bool BallPlay => false;
+    public virtual bool TankAgainstTank => false;
+    public virtual bool FrontBlockerHolds => TankAgainstTank;
+    public virtual bool GaugeShowsAtOnce => false;
+    public virtual bool HordeMatch => false;
+    public virtual bool HammerStrikesOnPlayerLayer => false;
+    public virtual bool HazardsFromSurvivalTable => false;
+    public virtual bool HazardsGivePoints => false;
+    public virtual float WallSink => 0f;
+    public virtual bool LongWalls => false;
+
+    /// <summary>No pools planned ahead: the shells are made as they are fired.</summary>
+    public virtual void PlanPools(IPoolPlanner planner) { }
+}
+
+/// <summary>The port of a mode whose rules name the shells its match needs (the campaign, the stages, the tournaments).</summary>
+public class RulesPlannedPort : ModePort
+{
+    public override void PlanPools(IPoolPlanner planner) => planner.PlanFromModeRules();
+}
+
+/// <summary>
+/// The port of one of the timed events. The event's sub-mode counts only once the events' data arrived (the shell
+/// pools are planned for it in any case).
+/// </summary>
+public class EventPort : ModePort
+{
+    /// <summary>The events' data arrived, so the selected event is the one being played.</summary>
+    protected static bool Played => Backend.BackendManager.eventDataFetched;
+}
+
+/// <summary>An event of two teams of two, held between the blockers.</summary>
+public class TeamsEventPort : EventPort
+{
+    public override bool TankAgainstTank => Played;
+    public override void PlanPools(IPoolPlanner planner) => planner.PlanTeams();
+}
+
+/// <summary>The one-on-one challenge event: a versus match held between the blockers.</summary>
+public sealed class ChallengePort : EventPort
+{
+    public override bool TankAgainstTank => Played;
+    public override void PlanPools(IPoolPlanner planner) => planner.PlanDuel();
+}
+
+/// <summary>One boss after another.</summary>
+public sealed class BossRushPort : ModePort
+{
+    public override bool GaugeShowsAtOnce => true;
+    public override void PlanPools(IPoolPlanner planner) => planner.PlanBossSeries();
+}
+
+/// <summary>The zombie tournament: the horde's match, with hazard walls that sink deep.</summary>
+public sealed class ZombiePort : RulesPlannedPort
+{
+    public override bool HordeMatch => true;
+    public override float WallSink => 0.6f;
+}
