@@ -99,6 +99,7 @@ public interface IModeKernel
     List<Vehicle> arenaEnemies { get; }
     int arenaAlliesAliveCount { get; set; }
     int arenaEnemiesAliveCount { get; set; }
+    void SetArenaPlayerCollision(Vehicle tank, bool value);
     bool arenaIntroDone { get; set; }
     bool pvpAbilitySelectionDone { get; set; }
     bool useDisconnectTimer { get; set; }
