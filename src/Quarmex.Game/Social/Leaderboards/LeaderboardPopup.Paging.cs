@@ -3,7 +3,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 
@@ -183,7 +182,7 @@ public sealed partial class LeaderboardPopup
         int position = playersOpen ? BackendManager.eventTopPlayers?.selfPosition ?? 0 : BackendManager.eventTopClans?.selfPosition ?? 0;
         var message = Localization.Get(playersOpen ? "ShareMessageLeaderboard" : "ShareMessageClanLeaderboard")
             .Replace("{[POSITION]}", position.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}\n\n{1}", message, Localization.Get("ShareGetTheGame") + " " + Globals.ShareLink);
+        return NativeShareTool.TextWithLink(message);
     }
 
     public void Share()
