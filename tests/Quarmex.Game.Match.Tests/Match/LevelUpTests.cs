@@ -6,8 +6,9 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.Ui.PlayerPath;
 using Quarmex.Game.Ui.Boot;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Match;
 

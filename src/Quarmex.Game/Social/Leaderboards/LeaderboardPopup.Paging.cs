@@ -5,6 +5,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Social.Leaderboards;
 

@@ -7,7 +7,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Layout;
 
 namespace Quarmex.Game.Ui.Boot;
 
@@ -123,7 +123,7 @@ public sealed partial class MenuBackdrop : Behaviour
         if (content != null && content.ActiveSelf != show) content.SetActive(show);
         // The title is the lobby's: it stands while the lobby is seen, not behind a screen that covers the lobby, and
         // not behind the lobby's own page and top bar, which take its place once a page is up.
-        var titled = show && LobbyShown() && Framework.MainMenu.instance!.GetSelectedMenu() == GameModeMenu.None;
+        var titled = show && LobbyShown() && Framework.Lobby.MainMenu.instance!.GetSelectedMenu() == GameModeMenu.None;
         if (title != null && title.ActiveSelf != titled) title.SetActive(titled);
     }
 
@@ -132,7 +132,7 @@ public sealed partial class MenuBackdrop : Behaviour
 
     bool LobbyShown()
     {
-        var lobby = Framework.MainMenu.instance;
+        var lobby = Framework.Lobby.MainMenu.instance;
         if (lobby == null || !lobby.GameObject.ActiveInHierarchy) return false;
         var group = lobbyGroup.Get(lobby.GameObject);
         return group == null || group.Alpha > 0.05f;
