@@ -106,6 +106,8 @@ public static class LobbyScenes
         var modules = new GameObject(nameof(UIModuleManager));
         modules.AddComponent<UIModuleManager>();
         new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
+        // The menu scene's backdrop world, which stands around the lobby's pages.
+        new GameObject("MenuBackdrop").AddComponent<Quarmex.Game.Ui.Boot.MenuBackdrop>();
         Add<OnboardingManager>(start: true);
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
     }

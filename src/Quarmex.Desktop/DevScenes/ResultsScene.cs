@@ -12,7 +12,8 @@ namespace Quarmex.Desktop.DevScenes;
 /// Developer scene "results": boots to the menu, starts a Classic match as the "match" scene does, and once the
 /// player's tank has stood for a moment opens the results screen over it with sample numbers (a new best score,
 /// coins and gems, an XP bar crossing into the next rank). One tap finishes the roll after 3 s, so the screen is
-/// at rest from about frame 420 on. With <c>--mode Journey</c> the match is Journey level 1 and the results are a
+/// at rest from about frame 420 on. With <c>--mode Arena</c> the results are a won 1v1 arena match's, with both player
+/// cards. With <c>--mode Journey</c> the match is Journey level 1 and the results are a
 /// lost level's with a new best: the level's score panel rolls up, its medal rocking from about frame 600 on.
 /// </summary>
 public static class ResultsScene
@@ -21,8 +22,10 @@ public static class ResultsScene
 
     public static void Register() => SceneManager.Register(Name, _ =>
     {
-        var journey = MatchScenes.ReadOptions(Environment.GetCommandLineArgs(), 1).mode == GameMode.Journey;
-        new GameObject("Results Starter").AddComponent<MatchThenScreen>().Configure(journey ? OpenJourneyResults : OpenResults, journey ? GameMode.Journey : GameMode.Classic);
+        var mode = MatchScenes.ReadOptions(Environment.GetCommandLineArgs(), 1).mode;
+        var journey = mode == GameMode.Journey;
+        var steps = journey ? OpenJourneyResults : mode == GameMode.Arena ? OpenArenaResults : (Func<IEnumerator<float>>)OpenResults;
+        new GameObject("Results Starter").AddComponent<MatchThenScreen>().Configure(steps, journey ? GameMode.Journey : GameMode.Classic);
     });
 
     static IEnumerator<float> OpenResults()
@@ -33,6 +36,26 @@ public static class ResultsScene
         menu.Init(highscore: 1180, oldXp: 120, score: 1345, coins: 268, gems: 3, bossDefeated: false);
         yield return 3f;
         menu.ReturnToMain();
+    }
+
+    /// <summary>A won 1v1 arena match's results: the rating panel and the two player cards with their drivers.</summary>
+    static IEnumerator<float> OpenArenaResults()
+    {
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        PlayerDataManager.selectedGameMode = GameMode.Arena;
+        new ArenaScreens().ShowResults(new Quarmex.Game.Modes.ArenaMatchEnd
+        {
+            mode = GameMode.Arena,
+            result = MatchResult.Win,
+            ratingBefore = 140,
+            ratingChange = 12,
+            cards =
+            [
+                new Quarmex.Game.Modes.ArenaCard { name = PlayerDataManager.GetLocalPlayerName(), countryCode = "DE", rating = 140 },
+                new Quarmex.Game.Modes.ArenaCard { name = "Rival", countryCode = "FR", rating = 150, driverSkin = "0002000100030000000100020001000300010002" },
+            ],
+        });
+        yield break;
     }
 
     static IEnumerator<float> OpenJourneyResults()

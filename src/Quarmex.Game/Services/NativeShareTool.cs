@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Services;
 
@@ -23,6 +24,13 @@ public sealed class NativeShareTool : Behaviour
     public const string TestText = "Test text";
     public const string TestSubject = "Test subject.";
     public const string TestChooserTitle = "Select sharing app";
+
+    /// <summary>
+    /// The text every share sends: the caller's message, an empty line, and the stores' line with the game's link.
+    /// The link is a web address that opens the right store or the game's page, so the line stays as it is on desktop.
+    /// </summary>
+    public static string TextWithLink(string message) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}\n\n{1}", message, "Google Play & App Store: " + Globals.ShareLink);
 
     /// <summary>The sheet's answer to the latest share; none while it is awaited or when it never came.</summary>
     public ShareResult? LastResult { get; private set; }

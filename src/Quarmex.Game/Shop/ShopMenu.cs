@@ -25,11 +25,15 @@ public sealed partial class ShopMenu : MenuBase<ShopMenu>
     /// <summary>The name of the shop's free daily chest, on its tile and over the chest it opens.</summary>
     public const string DailyChestTerm = "ShopDailyChest";
 
-    /// <summary>The shop's sections, stored by name in the order text. Value 2 names no section.</summary>
+    /// <summary>The shop's sections, stored by name in the order text.</summary>
     public enum Section
     {
         SpecialOffer = 0,
         DailyOffers = 1,
+        // The VIP subscription's name in the order text. This shop has no panel for it: the subscription is sold and
+        // managed in its own popup (opened from the lobby's VIP button), so an order naming it logs that its section
+        // is not found and skips it, and a scroll to it stays at the top like any section outside the order.
+        Subscriptions = 2,
         Chests = 3,
         Free = 4,
         Gems = 5,

@@ -14,6 +14,10 @@ public sealed class MythicWorldEffects : Behaviour
 {
     public SkinChanger? fireParticles;
     public SkinChanger? fireRing;
+    /// <summary>
+    /// The storm overlay (the handler's storm). Left empty and hidden: no step of the special or the ultimate shows
+    /// it, so it carries no sprite and no scrolling fade.
+    /// </summary>
     public GameObject? flare;
     public ParticleSystem? meteorShowerFX;
     public SpriteRenderer? ultimateBackground, ultimateMidground, ultimateForeground;

@@ -4,8 +4,10 @@ using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Tests.Ui.PlayerPath;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Match;
@@ -109,6 +111,31 @@ public sealed class LevelUpMatchTests : IDisposable
         Assert.True(host.Host.RunUntil(() => game.startPhase == TankGame.StartPhase.CoreLoop, 1200), "play did not resume");
         Assert.False(overlay.GemsShown);
         Assert.True(gems.IsClosed || gems.IsClosing, $"the gem counter is {gems.state}");
+    }
+
+    // A reroll the player cannot pay opens the out-of-gems offer over the pick; closing it puts the match's HUD back
+    // on top, which brings the gem counter back over the pick, but only while the pick is on screen.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_the_out_of_gems_offer_brings_the_gems_back_over_the_pick_only_while_the_pick_is_on_screen(bool pickOnScreen)
+    {
+        var input = SimulatedInput.Install();
+        var (_, overlay) = StartMatchToThePick();
+        TankPrefs.SetInt(SaveKeys.Gems, 0);
+        new ScreenTaps(host.Host, input).Tap(overlay.rerollButton!.GameObject);
+        Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<Quarmex.Game.Shop.OutOfCurrencyPopup>(), 120), "the reroll offered no gems");
+        var gems = UIModuleManager.GetModule<CurrencyGemModule>()!;
+        UIModuleManager.HideModule<CurrencyGemModule>();
+        host.Host.RunFrames(30);
+        Assert.True(gems.IsClosed, $"the gem counter is {gems.state}");
+        if (!pickOnScreen) overlay.GameObject.SetActive(false);
+        Assert.True(overlay.randomizationGoingOn);
+
+        input.Tap(Key.Escape);
+        Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<GameMenu>(), 120), "the back key did not close the offer");
+        host.Host.RunFrames(2);
+        Assert.Equal(pickOnScreen, gems.IsOpen || gems.IsOpening);
     }
 
     [Fact]

@@ -146,6 +146,36 @@ public sealed class ShopMenuTests : IDisposable
         Assert.Equal(expected.Length, shop.sectionNavigationValues!.Length);
     }
 
+    // The subscription has a name in the order text but no panel in this shop (it lives in its own popup).
+    [Fact]
+    public void AnOrderNamingTheSubscriptionsSkipsThemWithAWarningAndAScrollThereGoesToTheTop()
+    {
+        var warnings = new List<string>();
+        void Record(Quarmex.Engine.Logging.LogLevel level, string message)
+        {
+            if (level == Quarmex.Engine.Logging.LogLevel.Warning) warnings.Add(message);
+        }
+        var before = FirebaseRemoteManager.Config.shopSectionOrder;
+        Quarmex.Engine.Logging.Log.MessageLogged += Record;
+        try
+        {
+            FirebaseRemoteManager.Config.shopSectionOrder = "Subscriptions,Gems,Chests,Coins";
+            var shop = scene.Open();
+            Assert.Equal([Section.Gems, Section.Chests, Section.Coins], shop.sectionEnumArray);
+            Assert.Contains("Section Enum: Subscriptions not found!", warnings);
+            Assert.Same(shop.sectionPanels[Section.Coins], shop.GetSection(Section.Subscriptions));
+            shop.ContentPosition = 200f;
+            shop.ScrollToSection(Section.Subscriptions);
+            scene.RunSeconds(0.7f);
+            Assert.Equal(0f, shop.ContentPosition, 2);
+        }
+        finally
+        {
+            Quarmex.Engine.Logging.Log.MessageLogged -= Record;
+            FirebaseRemoteManager.Config.shopSectionOrder = before;
+        }
+    }
+
     [Fact]
     public void HidingASectionTwiceTakesItsHeightOnceAndShowingGivesItBack()
     {

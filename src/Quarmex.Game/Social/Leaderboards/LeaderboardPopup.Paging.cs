@@ -3,7 +3,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Framework.Widgets;
@@ -32,7 +31,6 @@ public sealed partial class LeaderboardPopup
     protected override void Update()
     {
         UpdateCurrentListIndex();
-        // An empty tab has no list to extend: its positions are those of an earlier list.
         if (dataSet)
         {
             if (currentListIndex < initialPositionTop - addedElementsTop + PageThreshold && !fetching && !topReached)
@@ -143,7 +141,6 @@ public sealed partial class LeaderboardPopup
         if (scrollToTopButtonSetup)
         {
             initialPositionTop = FirstListPosition;
-            // The list now ends at the last position the page brought (not at its row count, which starts at 4).
             initialPositionBottom = Math.Max(lastPosition, FirstListPosition - 1);
             pos.Y = 0f;
         }
@@ -186,7 +183,7 @@ public sealed partial class LeaderboardPopup
         int position = playersOpen ? BackendManager.eventTopPlayers?.selfPosition ?? 0 : BackendManager.eventTopClans?.selfPosition ?? 0;
         var message = Localization.Get(playersOpen ? "ShareMessageLeaderboard" : "ShareMessageClanLeaderboard")
             .Replace("{[POSITION]}", position.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}\n\n{1}", message, "Google Play & App Store: " + Globals.ShareLink);
+        return NativeShareTool.TextWithLink(message);
     }
 
     public void Share()

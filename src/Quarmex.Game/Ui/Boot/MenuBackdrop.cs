@@ -5,6 +5,7 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Ui.Framework.Layout;
 
@@ -120,8 +121,9 @@ public sealed partial class MenuBackdrop : Behaviour
         var garageCamera = Framework.MenuController.instance?.garageCamera;
         var show = TankGame.instance == null && !(garageCamera.IsAlive() && garageCamera.ActiveInHierarchy);
         if (content != null && content.ActiveSelf != show) content.SetActive(show);
-        // The title is the lobby's: it stands while the lobby is seen, not behind a screen that covers the lobby.
-        var titled = show && LobbyShown();
+        // The title is the lobby's: it stands while the lobby is seen, not behind a screen that covers the lobby, and
+        // not behind the lobby's own page and top bar, which take its place once a page is up.
+        var titled = show && LobbyShown() && Framework.Lobby.MainMenu.instance!.GetSelectedMenu() == GameModeMenu.None;
         if (title != null && title.ActiveSelf != titled) title.SetActive(titled);
     }
 

@@ -320,7 +320,8 @@ public sealed partial class MenuController
         }
     }
 
-    static void ShowTexture(RawImage image, Texture2D texture)
+    /// <summary>Shows a texture in a raw image at the texture's own size.</summary>
+    public static void ShowTexture(RawImage image, Texture2D texture)
     {
         image.Texture = texture.GetId(EngineLoop.Renderer);
         image.TextureSize = new Vector2(texture.Width, texture.Height);

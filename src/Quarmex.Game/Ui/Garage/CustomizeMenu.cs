@@ -397,8 +397,7 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
     }
 
     public static string ShareText(bool tankSection) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}\n\n{1}", Localization.Get(tankSection ? "ShareMessageCustomizeTank" : "ShareMessageCustomizeDriver"),
-            "Google Play & App Store: " + Globals.ShareLink);
+        NativeShareTool.TextWithLink(Localization.Get(tankSection ? "ShareMessageCustomizeTank" : "ShareMessageCustomizeDriver"));
 
     // ---- shared looks ----
 

@@ -129,7 +129,8 @@ public sealed class ArenaScreens : IArenaScreens
             var shown = GameMenu.SafeSlot(shownCards, i);
             stats.Add(new GameEndMenu.ArenaGameOverStats
             {
-                hasFBprofile = shown?.hasFB ?? false,
+                hasFBprofile = shown?.hasFB ?? !string.IsNullOrEmpty(c.facebookId),
+                profileTexture = CachedPhoto(c.facebookId),
                 flagSprite = shown?.flagSprite ?? MenuController.GetCountryFlagSprite(c.countryCode),
                 countryCode = c.countryCode,
                 rankSprite = shown?.rankSprite ?? Variables.instance.GetRankStats(c.rating).inGameSprite,
@@ -141,6 +142,10 @@ public sealed class ArenaScreens : IArenaScreens
         }
         return stats;
     }
+
+    /// <summary>A player's profile photo when the menus have already fetched it (the results do not wait for one).</summary>
+    static Texture2D? CachedPhoto(string? facebookId) =>
+        string.IsNullOrEmpty(facebookId) || MenuController.instance is not { } menus ? null : menus.facebookImageHash.GetValueOrDefault(facebookId);
 
     /// <summary>The HUD goes and the results screen opens; without one the game goes back to the lobby (null).</summary>
     internal static GameEndMenu? OpenResults()

@@ -350,7 +350,7 @@ public sealed partial class GameEndMenu
         SetActive(shareButton?.GameObject, false);
         SetActive(gameOverBackToMainButton?.GameObject, false);
         SetActive(noAdsButton?.GameObject, false);
-        var text = message + "\n\nGoogle Play & App Store: " + Globals.ShareLink;
+        var text = NativeShareTool.TextWithLink(message);
         GameObject.GetOrAddComponent<NativeShareTool>().ShareScreenshotWithText(text, AfterShare);
         TankAnalytics.ShareButtonClicked(Mode.ToString());
     }

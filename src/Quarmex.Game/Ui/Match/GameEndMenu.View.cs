@@ -7,6 +7,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Framework.Widgets;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;
 
@@ -301,10 +302,23 @@ public sealed partial class GameEndMenu
     {
         var p = parent.Panel(name, Anchor.Bottom, x, y, 430, 120, UIStyle.Darker(team, 0.35f), radius: 26, blocksPointer: false);
         var info = new GameOverPlayerInfo { container = p.GameObject };
-        info.rankImage = Badge(p, "Rank", -160, 0, 80);
-        info.flagImage = p.Image("Flag", Anchor.Center, -90, 28, 40, 28, Color.White, radius: 4).Get<Image>();
-        info.nameText = Label(p, "Name", null, "", 40, Anchor.Center, 50, 16, 300, 50, Color.White, TextAnchor.MiddleLeft);
-        info.ratingText = Label(p, "Rating", null, "", 32, Anchor.Center, 50, -30, 300, 40, Gold, TextAnchor.MiddleLeft);
+        // The portrait: the driver figure on a patch of sky, the profile photo over it for a player who has one.
+        var portrait = p.Panel("Portrait", Anchor.Center, -155, 0, 96, 96, UIStyle.Darker(team, 0.6f), radius: 20, blocksPointer: false);
+        var sky = portrait.Image("Sky", Anchor.Stretch, 0, 0, -10, -10, Color.White, 16).Get<Image>();
+        sky.UseGradient = true;
+        sky.GradientTop = Color.ParseHex("#8fd0ff");
+        sky.GradientBottom = UIStyle.Lighter(team, 0.2f);
+        var figure = portrait.Child("Driver", Anchor.Stretch, 0, -4, -14, -18);
+        var picture = figure.GameObject.AddComponent<VectorPicture>();
+        picture.Padding = 0.04f;
+        info.playerDriverPhoto = DriverFigure.ForPicture(new GameObject("Driver Figure", p.GameObject.Transform), picture);
+        var photo = portrait.Child("Photo", Anchor.Stretch, 0, 0, -10, -10);
+        info.profileImage = photo.GameObject.AddComponent<RawImage>();
+        photo.GameObject.SetActive(false);
+        info.rankImage = Badge(p, "Rank", -68, 16, 56);
+        info.flagImage = p.Image("Flag", Anchor.Center, -68, -32, 40, 28, Color.White, radius: 4).Get<Image>();
+        info.nameText = Label(p, "Name", null, "", 38, Anchor.Center, 90, 16, 240, 50, Color.White, TextAnchor.MiddleLeft);
+        info.ratingText = Label(p, "Rating", null, "", 32, Anchor.Center, 90, -30, 240, 40, Gold, TextAnchor.MiddleLeft);
         return info;
     }
 

@@ -12,6 +12,7 @@ using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Framework.Lobby;
 using Quarmex.Game.Ui.Framework.Widgets;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;
 
@@ -161,6 +162,9 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     public struct GameOverPlayerInfo
     {
         public GameObject? container;
+        /// <summary>The player's driver figure, and the profile photo that stands over it for a player who has one.</summary>
+        public PlayerDriver? playerDriverPhoto;
+        public RawImage? profileImage;
         public Image? rankImage, flagImage;
         public Text? nameText, ratingText;
     }
@@ -169,6 +173,8 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     public sealed class ArenaGameOverStats
     {
         public bool hasFBprofile;
+        /// <summary>The profile photo when it is already at hand; without it a player with a profile shows the default picture.</summary>
+        public Texture2D? profileTexture;
         public string? flagSprite, rankSprite;
         /// <summary>The player's country code text; the card's flag is drawn from it.</summary>
         public string? countryCode;
@@ -355,12 +361,31 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
             var card = cards[i];
             var s = stats[i];
             SetActive(card.container, true);
+            card.playerDriverPhoto?.SetupDriverWithSkinList(i == 0 ? PlayerDataManager.GetDriverSelectedItemFullList() : s.driverSkinList ?? "");
+            if (card.profileImage != null)
+            {
+                var photo = s.profileTexture ?? MenuController.instance?.defaultProfilePicture;
+                if (s.hasFBprofile && photo != null) MenuController.ShowTexture(card.profileImage, photo);
+                card.profileImage.GameObject.SetActive(s.hasFBprofile);
+            }
             if (card.flagImage != null) MenuController.SetCountryFlag(s.countryCode, card.flagImage);
-            if (card.rankImage != null) card.rankImage.Sprite = NamedSprites.Get(s.rankSprite);
+            if (card.rankImage != null)
+            {
+                // A rank without a drawn picture shows as its round badge.
+                card.rankImage.Sprite = NamedSprites.Get(s.rankSprite);
+                RankBadge.Show(card.rankImage, RankNameOf(s.rankSprite));
+            }
             card.nameText?.SetLiteral(wholeName ? s.name : ShortName(s.name));
             if (card.nameText != null) card.nameText.Color = s.isVip ? MenuVariables.instance.vipActiveTextColor : Color.White;
             if (!wholeName) card.ratingText?.SetLiteral(s.rating);
         }
+    }
+
+    static string? RankNameOf(string? inGameSprite)
+    {
+        foreach (var rank in Variables.instance.rankStats)
+            if (rank.inGameSprite == inGameSprite) return rank.name;
+        return null;
     }
 
     /// <summary>A name on the narrow 2v2 cards: the first 9 characters, followed by "..." from 10 characters on.</summary>

@@ -437,8 +437,10 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
     protected override void OnEnter()
     {
         MenuController.backButtonOverrideAction = pauseAction;
-        // Back on top during an ability selection (a popup over it has closed): its gem counter shows again.
-        if (abilitiesRandomizer.IsAlive() && abilitiesRandomizer.randomizationGoingOn) abilitiesRandomizer.ShowTopBarModule();
+        // Back on top during an ability selection (a popup over it has closed): its gem counter shows again, but
+        // only while the pick itself is on screen.
+        if (abilitiesRandomizer.IsAlive() && abilitiesRandomizer.GameObject.ActiveInHierarchy && abilitiesRandomizer.randomizationGoingOn)
+            abilitiesRandomizer.ShowTopBarModule();
     }
 
     protected override void OnLeave()

@@ -331,8 +331,7 @@ public sealed partial class GameModeCheckMenu : MenuBase<GameModeCheckMenu>
 
     /// <summary>The share text: the player's position and the game's link.</summary>
     public static string ShareText() =>
-        Localization.Get("ShareMessageLeaderboard").Replace("{[POSITION]}", selfPosition.ToString(CultureInfo.InvariantCulture))
-        + "\n\n" + Localization.Get("ShareGetTheGame") + " " + Globals.ShareLink;
+        NativeShareTool.TextWithLink(Localization.Get("ShareMessageLeaderboard").Replace("{[POSITION]}", selfPosition.ToString(CultureInfo.InvariantCulture)));
 
     public void Share()
     {

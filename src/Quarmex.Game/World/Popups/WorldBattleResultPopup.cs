@@ -289,7 +289,7 @@ public sealed partial class WorldBattleResultPopup : MenuBase<WorldBattleResultP
                 (WorldManager.GetLocalPlayerBaseObject()?.Power ?? 0).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         shareButton?.GameObject.SetActive(false);
         okButton?.GameObject.SetActive(false);
-        var text = headline + "\n\nGoogle Play & App Store: " + Globals.ShareLink;
+        var text = NativeShareTool.TextWithLink(headline);
         var tool = GetComponentInParent<NativeShareTool>() ?? GameObject.GetOrAddComponent<NativeShareTool>();
         tool.ShareScreenshotWithText(text, () =>
         {

@@ -60,6 +60,20 @@ public sealed class PrePlayMenuTests : IDisposable
         Assert.Equal(shown, menu.zombieRibbon.ActiveConditionSatisfied);
     }
 
+    /// <summary>The share button sends the player's place on the board with the stores' line and the game's link.</summary>
+    [Fact]
+    public void TheShareButtonSendsThePlaceWithTheStoresLineAndTheLink()
+    {
+        var sheet = new Quarmex.Engine.Platform.Fakes.RecordingShareSheet();
+        Quarmex.Engine.Platform.Platform.Share = sheet;
+        var menu = Open(new CannedLeaderboard { Size = 20, SelfPosition = 7 });
+        menu.shareButton!.OnClick.Invoke();
+        for (var i = 0; i < 10 && sheet.Requests.Count == 0; i++) scene.Game.Host.RunFrame();
+        var request = Assert.Single(sheet.Requests);
+        Assert.Equal(Quarmex.Engine.Localization.Get("ShareMessageLeaderboard").Replace("{[POSITION]}", "7") + "\n\nGoogle Play & App Store: " + Globals.ShareLink,
+            request.Text);
+    }
+
     /// <summary>The challenge's cards in order: the forced tank at its level plus one, the tasks, then each forced ability.</summary>
     [Fact]
     public void TheChallengeCardsShowTheForcedTankTheTasksAndTheForcedAbilities()

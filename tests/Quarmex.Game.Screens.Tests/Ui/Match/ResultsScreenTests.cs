@@ -207,6 +207,34 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.Equal(1, left);
     }
 
+    // Each card's driver figure wears its player's look: the local player's own selection on the first card, the
+    // look the match received on the others; a player with a profile shows the photo over the figure.
+    [Fact]
+    public void TheVersusCardsDressEachDriverAndShowThePhotoOnlyForAPlayerWithAProfile()
+    {
+        const string opponentLook = "0002000100030000000100020001000300010002";
+        var photo = ShapeSprites.GradientTexture(6, 4, Quarmex.Engine.Color.White, Quarmex.Engine.Color.Black);
+        MenuController.instance!.facebookImageHash["fb-7"] = photo;
+        PlayerDataManager.selectedGameMode = GameMode.Arena;
+        new ArenaScreens().ShowResults(new Quarmex.Game.Modes.ArenaMatchEnd
+        {
+            mode = GameMode.Arena,
+            result = MatchResult.Win,
+            cards =
+            [
+                new Quarmex.Game.Modes.ArenaCard { name = "Me", countryCode = "DE", rating = 90 },
+                new Quarmex.Game.Modes.ArenaCard { name = "Rival", countryCode = "FR", rating = 120, facebookId = "fb-7", driverSkin = opponentLook },
+            ],
+        });
+        scene.Game.Host.RunFrame();
+        var cards = GameEndMenu.instance!.gameOverPlayerInfos;
+        Assert.Equal(PlayerDataManager.GetDriverSelectedItemFullList(), cards[0].playerDriverPhoto!.GetCachedSkinList());
+        Assert.Equal(opponentLook, cards[1].playerDriverPhoto!.GetCachedSkinList());
+        Assert.False(cards[0].profileImage!.GameObject.ActiveSelf);
+        Assert.True(cards[1].profileImage!.GameObject.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(6, 4), cards[1].profileImage!.TextureSize);
+    }
+
     [Fact]
     public void AVersusLossWithoutStreakAndAKeptStreakShowNoWinStreakPanel()
     {

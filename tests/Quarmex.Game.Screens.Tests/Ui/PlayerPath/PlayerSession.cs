@@ -79,6 +79,23 @@ sealed partial class PlayerSession : IDisposable
         }
         Host.RunFrames(10);
         Assert.False(MenuController.IsMenuActive<PrivacyPolicyPopup>(), "the privacy agreement stands over the lobby");
+        SeeTheBackdropAroundTheLobby();
+    }
+
+    /// <summary>
+    /// The lobby stands in the menu's backdrop world: its decorations (the sun beams among them) are drawn, and no
+    /// screen-wide graphic of the lobby hides them.
+    /// </summary>
+    void SeeTheBackdropAroundTheLobby()
+    {
+        var backdrop = EngineObject.FindObjectsOfType<MenuBackdrop>().Select(b => b.GameObject).ToList();
+        var drawn = LayoutCheck.Drawn(backdrop);
+        Assert.True(drawn.Any(d => d.Contains("Sun Beam", StringComparison.Ordinal)), "the backdrop's sun beams are not drawn:\n" + string.Join('\n', drawn.Take(8)));
+        var renderer = EngineLoop.Renderer;
+        var covering = LayoutCheck.DrawnUnder([MainMenu.instance!.GameObject])
+            .Where(d => d.Graphic is not Text && d.Graphic.EffectiveAlpha > 0.95f && d.Box.Width >= renderer.Width - 1 && d.Box.Height >= renderer.Height - 1)
+            .Select(d => d.Graphic.GameObject.Name).ToList();
+        Assert.True(covering.Count == 0, "the lobby's backdrop is hidden behind " + string.Join(", ", covering));
     }
 
     // ---- the screen ----

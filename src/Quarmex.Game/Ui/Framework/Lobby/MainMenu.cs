@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
@@ -261,14 +260,8 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         }
         var root = UI.On(GameObject);
         root.Rect.Stretch();
-        var sky = root.Image("Sky", Anchor.Stretch, 0, 0, 0, 0).Get<Image>();
-        sky.UseGradient = true;
-        sky.GradientTop = Color.ParseHex("#5fb2f0");
-        sky.GradientBottom = Color.ParseHex("#cfe9fb");
-        root.Image("Sun", Anchor.TopRight, -330, -200, 220, 220, Color.ParseHex("#fff4c2"), 110);
-        root.Image("Hill Far", Anchor.Bottom, -420, -760, 2200, 1500, Color.ParseHex("#9cc7e3"), 750);
-        root.Image("Hill Mid", Anchor.Bottom, 620, -900, 2000, 1500, Color.ParseHex("#7fb88a"), 750);
-        root.Image("Hill Near", Anchor.Bottom, -300, -1060, 2600, 1500, Color.ParseHex("#5e9e4f"), 750);
+        // The lobby draws no sky of its own: the menu scene's backdrop world (its sky, drifting hills, sun beams,
+        // jet, falling petals and the two tanks) stands around the pages and the shortcuts.
 
         // The pages fill the room between the top bar, the side shortcuts, the garage and the mode bar; each is
         // drawn at its designed size and shrinks evenly where a window leaves less room.

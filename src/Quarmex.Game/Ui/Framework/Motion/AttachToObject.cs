@@ -14,6 +14,8 @@ public enum ParentObject
 /// Makes its object a child of the match's first in-game camera, a second after the match director and that camera
 /// exist, keeping its place in the world. It waits for as long as there is no match. A background-camera attachment
 /// attaches to nothing.
+/// Placed on nothing yet, on purpose: no screen or effect of the game names an object that joins the match camera
+/// this way.
 /// </summary>
 public sealed class AttachToObject : Behaviour
 {

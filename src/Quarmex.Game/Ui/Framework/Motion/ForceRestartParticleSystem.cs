@@ -2,7 +2,11 @@ using System.Collections;
 
 namespace Quarmex.Game.Ui.Framework.Motion;
 
-/// <summary>Restarts its object's particle system from the beginning whenever it is shown, and again 0.2 s later.</summary>
+/// <summary>
+/// Restarts its object's particle system from the beginning whenever it is shown, and again 0.2 s later.
+/// Placed on nothing yet, on purpose: no screen or effect of the game names a particle system that restarts this
+/// way.
+/// </summary>
 public sealed class ForceRestartParticleSystem : Behaviour
 {
     /// <summary>Game seconds between the restart on enable and the second one.</summary>

@@ -6,6 +6,9 @@ namespace Quarmex.Game.Ui.Framework.Motion;
 /// <summary>
 /// The fade of a scrolling-texture sprite: its material's "_Alpha" rises to 0.5 over a second when the motion starts
 /// and falls to 0 over the given time when it stops, after which the object is hidden.
+/// Placed on nothing yet, on purpose: the one object drawn as such a texture is the mythic level's storm overlay
+/// (<c>MythicWorldEffects.flare</c>), and no step of the level effects ever shows, starts or stops it, so the storm
+/// stays an empty hidden object and nothing calls <see cref="StartMotion"/> or <see cref="StopMotion"/>.
 /// </summary>
 public sealed class ScrollTexture : Behaviour
 {
