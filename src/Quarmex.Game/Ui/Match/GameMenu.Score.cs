@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Engine.UI;
 using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Ui.Match;
@@ -31,4 +32,6 @@ public sealed partial class GameMenu
     public void ToggleDefeatedText(string locText) => scoreBoard.ToggleDefeatedText(locText);
     public IEnumerator ToggleStageClearedText() => scoreBoard.ToggleStageClearedText();
     public void ScaleGameObject(GameObject objectToScale, float duration, float from, float to) => scoreBoard.ScaleGameObject(objectToScale, duration, from, to);
+    public IEnumerator ResizeElement(RectTransform element, float scaleFrom, float scaleTo, float time) => scoreBoard.ResizeElement(element, scaleFrom, scaleTo, time);
+    public IEnumerator ScaleObject(GameObject go, float duration, float from, float to) => scoreBoard.ScaleObject(go, duration, from, to);
 }

@@ -30,6 +30,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
     {
         scoreBoard = new GameMenuScoreBoard(this);
         bossIntro = new GameMenuBossIntro(this);
+        commanderHud = new GameMenuCommander(this);
         // The HUD has its own coin and gem counters: the lobby's top bar stays away during a match.
         settings.showTopCurrencies = false;
         settings.disableCoins = true;
