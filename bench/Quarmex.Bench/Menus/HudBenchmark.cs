@@ -10,6 +10,7 @@ using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Bench.Menus;
 

@@ -7,6 +7,7 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Bench.Menus;
 

@@ -1,6 +1,7 @@
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Bench.Menus;
 

@@ -6,6 +6,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Bench.Menus;
 

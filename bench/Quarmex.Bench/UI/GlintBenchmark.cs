@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Motion;
 
 namespace Quarmex.Bench.UI;
 

@@ -7,8 +7,8 @@ using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Boot;
-using Quarmex.Game.Ui.Framework;
 using Device = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Desktop.DevScenes;
 

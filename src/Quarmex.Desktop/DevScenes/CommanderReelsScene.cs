@@ -8,6 +8,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Desktop.DevScenes;
 

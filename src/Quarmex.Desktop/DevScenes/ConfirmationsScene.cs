@@ -1,5 +1,7 @@
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Desktop.DevScenes;
 

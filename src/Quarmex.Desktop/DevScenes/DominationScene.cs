@@ -6,6 +6,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Desktop.DevScenes;
 

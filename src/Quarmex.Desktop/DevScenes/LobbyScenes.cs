@@ -5,6 +5,9 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Onboarding;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Desktop.DevScenes;
 

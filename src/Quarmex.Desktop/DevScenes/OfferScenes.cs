@@ -5,6 +5,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Desktop.DevScenes;
 

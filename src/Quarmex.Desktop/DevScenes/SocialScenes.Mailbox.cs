@@ -4,6 +4,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Social.Mailbox;
 using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Desktop.DevScenes;
 

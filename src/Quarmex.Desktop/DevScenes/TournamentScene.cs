@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Desktop.DevScenes;
 

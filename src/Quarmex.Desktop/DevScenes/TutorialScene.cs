@@ -2,9 +2,9 @@ using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Ui.Boot;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
-using Step = Quarmex.Game.Ui.Framework.Tutorial.TutorialObjectType;
+using Step = Quarmex.Game.Ui.Framework.Onboarding.Tutorial.TutorialObjectType;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Desktop.DevScenes;
 

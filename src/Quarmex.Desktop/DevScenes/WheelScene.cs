@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Desktop.DevScenes;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Desktop.DevScenes;
 

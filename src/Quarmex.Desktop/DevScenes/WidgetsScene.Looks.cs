@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Motion;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Desktop.DevScenes;
 

@@ -116,8 +116,8 @@ public sealed class CardElement : Behaviour
             case ShopItemType.Gem:
                 Paint(item.type == ShopItemType.Coin ? UIStyle.CoinGold : UIStyle.GemCyan, "");
                 // The coin or gem itself in the frame, the amount under it.
-                foreach (var icon in currencyPiles[pile].GetComponentsInChildren<Ui.Framework.CurrencyIcon>())
-                    icon.Kind = item.type == ShopItemType.Coin ? Ui.Framework.CurrencyIconKind.Coin : Ui.Framework.CurrencyIconKind.Gem;
+                foreach (var icon in currencyPiles[pile].GetComponentsInChildren<Ui.Framework.Widgets.CurrencyIcon>())
+                    icon.Kind = item.type == ShopItemType.Coin ? Ui.Framework.Widgets.CurrencyIconKind.Coin : Ui.Framework.Widgets.CurrencyIconKind.Gem;
                 SetActive(cardCountContainer, false);
                 SetText(footerText, shown.ToString(CultureInfo.InvariantCulture));
                 SetText(stackSizeText, "");
@@ -362,7 +362,7 @@ public sealed class CardElement : Behaviour
             var pile = bg.Child("Currency " + i, Anchor.Top, 0, -70, 190, 120);
             for (int k = 0; k <= i; k++)
                 pile.Child("Piece " + k, Anchor.Center, (k - i * 0.5f) * 44f, k % 2 == 1 ? 14f : -4f, 100 - 12 * i, 100 - 12 * i)
-                    .GameObject.AddComponent<Ui.Framework.CurrencyIcon>();
+                    .GameObject.AddComponent<Ui.Framework.Widgets.CurrencyIcon>();
             currencyPiles[i] = pile.GameObject;
             pile.GameObject.SetActive(false);
         }

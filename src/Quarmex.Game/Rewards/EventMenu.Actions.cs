@@ -14,6 +14,7 @@ using Quarmex.Game.Social.Mailbox;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Rewards;
 

@@ -177,7 +177,7 @@ public sealed class QuestCanvas : Behaviour
                 Opacity = 0f;
                 foreach (var e in elements) e.GameObject.SetActive(false);
                 // A quest the banner just showed complete lights the lobby's quest button.
-                Ui.Framework.UIModuleManager.FindListed<Ui.Framework.QuestModule>()?.Refresh();
+                Ui.Framework.Lobby.UIModuleManager.FindListed<Ui.Framework.Lobby.QuestModule>()?.Refresh();
                 step = Step.Idle;
                 return;
         }

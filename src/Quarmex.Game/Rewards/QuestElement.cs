@@ -11,6 +11,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using static Quarmex.Game.PlayerData.QuestSystem;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Rewards;
 

@@ -58,7 +58,7 @@ public sealed class SeasonalSpriteAsset : Behaviour
     public Func<string, Sprite?> findSprite = TankSprites.Get;
 
     /// <summary>Finds the interface sprite an entry names (the named interface sprites by default); without one the image keeps its sprite.</summary>
-    public Func<string, UISprite?>? findUISprite = Ui.Framework.NamedSprites.Get;
+    public Func<string, UISprite?>? findUISprite = Ui.Framework.Widgets.NamedSprites.Get;
 
     protected override void OnEnable()
     {

@@ -11,6 +11,8 @@ using Quarmex.Game.Tanks;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Ui.Framework.Layout;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Shop;
 

@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Shop;
 

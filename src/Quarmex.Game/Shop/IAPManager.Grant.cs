@@ -6,6 +6,7 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Shop;
 

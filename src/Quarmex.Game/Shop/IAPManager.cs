@@ -10,6 +10,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Platform = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Shop;
 

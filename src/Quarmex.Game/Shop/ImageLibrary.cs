@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Shop;
 

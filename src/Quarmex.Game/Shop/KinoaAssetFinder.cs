@@ -1,7 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Shop;
 

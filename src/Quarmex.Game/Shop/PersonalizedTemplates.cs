@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Shop;
 

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Motion;
 
 namespace Quarmex.Game.Shop;
 

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Shop;
 

@@ -11,6 +11,7 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Shop;
 

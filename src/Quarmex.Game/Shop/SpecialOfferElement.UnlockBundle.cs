@@ -1,6 +1,6 @@
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Shop;
 

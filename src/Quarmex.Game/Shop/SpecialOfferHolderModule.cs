@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Services;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Shop;
 

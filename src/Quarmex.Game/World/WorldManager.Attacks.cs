@@ -10,6 +10,7 @@ using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Map;
 using Quarmex.Game.World.Toasts;
 using ConvoyStatus = Quarmex.Game.Backend.World.ConvoyStatus;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.World;
 

@@ -11,6 +11,10 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Map;
 using Quarmex.Game.World.Popups;
+using Quarmex.Game.Ui.Framework.Layout;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.World;
 

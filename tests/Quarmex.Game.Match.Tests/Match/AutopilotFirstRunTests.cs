@@ -8,6 +8,7 @@ using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Tests.Match;
 

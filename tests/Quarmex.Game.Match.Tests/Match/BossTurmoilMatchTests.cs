@@ -14,6 +14,7 @@ using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Match;
 

@@ -8,6 +8,9 @@ using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework.JourneyMap;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Modes;
 

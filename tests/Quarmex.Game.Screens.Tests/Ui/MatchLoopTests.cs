@@ -12,6 +12,8 @@ using Quarmex.Game.Weapons.Boosters;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Engine;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui;
 

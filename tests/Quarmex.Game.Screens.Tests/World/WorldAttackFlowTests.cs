@@ -11,6 +11,7 @@ using AttackRewards = Quarmex.Game.Backend.World.AttackRewards;
 using AttackStatus = Quarmex.Game.Backend.World.AttackStatus;
 using ConvoyStatus = Quarmex.Game.Backend.World.ConvoyStatus;
 using WorldAttack = Quarmex.Game.Backend.World.Attack;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.World;
 

@@ -6,6 +6,8 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Shop;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Rewards;
 

@@ -13,6 +13,7 @@ using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
 using Platform = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Rewards;
 

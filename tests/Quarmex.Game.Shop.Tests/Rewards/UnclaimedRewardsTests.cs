@@ -8,6 +8,8 @@ using Quarmex.Game.Social.Leaderboards;
 using Quarmex.Game.Tests.Shop;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Tests.Rewards.EventRewardTrackTests;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Rewards;
 

@@ -5,6 +5,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Purchases;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.Ui.Framework.Layout;
 
 namespace Quarmex.Game.Tests.Shop;
 

@@ -4,6 +4,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Shop.PersonalizedPopup;
 using Action = Quarmex.Game.Shop.PersonalizedPopupContent.ButtonAction;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Shop;
 

@@ -8,6 +8,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Purchases;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Shop;
 

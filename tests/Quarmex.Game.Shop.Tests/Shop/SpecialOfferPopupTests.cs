@@ -5,6 +5,7 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Purchases;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Shop;
 

@@ -8,6 +8,8 @@ using Quarmex.Game.Tests.Purchases;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Shop.PersonalizedPopup;
 using Action = Quarmex.Game.Shop.PersonalizedPopupContent.ButtonAction;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Tests.Shop;
 

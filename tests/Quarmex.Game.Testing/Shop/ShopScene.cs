@@ -4,6 +4,8 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Tests.Shop;
 

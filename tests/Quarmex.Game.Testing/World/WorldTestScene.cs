@@ -5,9 +5,9 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Ui.Framework;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World;
 using Quarmex.Game.World.Map;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.World;
 

@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Desktop;
 

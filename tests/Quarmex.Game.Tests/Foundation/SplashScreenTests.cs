@@ -4,7 +4,7 @@ using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Ui.Boot;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Foundation;
 

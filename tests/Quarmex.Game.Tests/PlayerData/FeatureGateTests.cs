@@ -1,5 +1,5 @@
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Tests.PlayerData;
 

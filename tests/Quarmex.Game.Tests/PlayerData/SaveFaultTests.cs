@@ -3,6 +3,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Tests.PlayerData.SaveFiles;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.PlayerData;
 

@@ -201,7 +201,7 @@ public sealed class InterruptedStreakOfferTests : IDisposable
         Quarmex.Engine.Settings.SetInt(VersusRules.WinStreakOverPopupSetting, (int)GameMode.Arena2v2);
         PlayerDataManager.SetWinStreak(GameMode.Arena2v2, 4);
         PlayerDataManager.SetWinStreak(GameMode.Arena, 2);
-        Quarmex.Game.Ui.Framework.MainMenu.SettleInterruptedMatches();
+        Quarmex.Game.Ui.Framework.Lobby.MainMenu.SettleInterruptedMatches();
         Assert.Equal(0, PlayerDataManager.GetWinStreak(GameMode.Arena2v2));
         Assert.Equal(2, PlayerDataManager.GetWinStreak(GameMode.Arena));
         Assert.NotEqual("", TankPrefs.GetString(SaveKeys.WinStreakReward2v2, ""));

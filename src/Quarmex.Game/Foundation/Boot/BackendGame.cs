@@ -9,6 +9,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.World;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Foundation.Boot;
 

@@ -13,6 +13,8 @@ using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.World.Toasts;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Foundation.Boot;
 

@@ -8,11 +8,11 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Tanks;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.World.Quests;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Foundation.Boot;
 

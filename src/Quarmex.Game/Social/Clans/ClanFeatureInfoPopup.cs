@@ -5,6 +5,9 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Services;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Motion;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Social.Clans;
 

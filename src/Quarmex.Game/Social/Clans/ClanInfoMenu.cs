@@ -8,6 +8,7 @@ using Quarmex.Game.Social.Language;
 using Quarmex.Game.Social.Leaderboards;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Social.Clans;
 

@@ -12,6 +12,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Social.Clans;
 

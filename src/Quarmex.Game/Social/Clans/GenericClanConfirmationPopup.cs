@@ -6,6 +6,8 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Social.Clans;
 

@@ -5,6 +5,8 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Social.Leaderboards;
 

@@ -10,6 +10,9 @@ using Quarmex.Game.Rewards;
 using Quarmex.Game.Services;
 using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Social.Mailbox;
 

@@ -14,6 +14,9 @@ using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Vehicles;
 using Device = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Social.Profiles;
 

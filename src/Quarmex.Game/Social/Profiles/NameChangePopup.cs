@@ -4,6 +4,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Social.Profiles;
 

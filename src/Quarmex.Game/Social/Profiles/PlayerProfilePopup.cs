@@ -10,6 +10,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Social.Profiles;
 

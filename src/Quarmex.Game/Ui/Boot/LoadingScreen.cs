@@ -13,6 +13,7 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Ui.Boot;
 

@@ -2,7 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Motion;
 
 namespace Quarmex.Game.Ui.Boot;
 

@@ -6,7 +6,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Layout;
 
 namespace Quarmex.Game.Ui.Boot;
 
@@ -130,7 +130,7 @@ public sealed partial class MenuBackdrop : Behaviour
 
     bool LobbyShown()
     {
-        var lobby = Framework.MainMenu.instance;
+        var lobby = Framework.Lobby.MainMenu.instance;
         if (lobby == null || !lobby.GameObject.ActiveInHierarchy) return false;
         var group = lobbyGroup.Get(lobby.GameObject);
         return group == null || group.Alpha > 0.05f;

@@ -3,7 +3,8 @@ using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Ui.Boot;
 

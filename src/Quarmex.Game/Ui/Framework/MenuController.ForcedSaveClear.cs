@@ -1,3 +1,6 @@
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
+
 namespace Quarmex.Game.Ui.Framework;
 
 // The forced reset of the save data: everything closes and the clearing screen takes over until the game quits.

@@ -1,5 +1,6 @@
 using Quarmex.Game.Match;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Ui.Framework;
 

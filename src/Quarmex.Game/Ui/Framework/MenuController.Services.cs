@@ -14,6 +14,9 @@ using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Services;
 using Quarmex.Game.World.Popups;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Onboarding;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Ui.Framework;
 

@@ -1,4 +1,5 @@
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Ui.Framework;
 

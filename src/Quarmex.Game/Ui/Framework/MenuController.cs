@@ -11,6 +11,9 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework.JourneyMap;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Ui.Framework;
 

@@ -12,6 +12,8 @@ using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Ui.Framework;
 

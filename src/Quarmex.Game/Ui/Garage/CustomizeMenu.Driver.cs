@@ -9,6 +9,7 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Ui.Garage;
 

@@ -17,6 +17,11 @@ using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Ui.Framework.Layout;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Motion;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Ui.Garage;
 

@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Ui.Match;
 

@@ -5,9 +5,9 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Ui.Match;
 

@@ -6,6 +6,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Ui.Match;
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Layout;
 
 namespace Quarmex.Game.Ui.Match;
 

@@ -7,6 +7,8 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Ui.Match;
 

@@ -5,8 +5,9 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Motion;
 
 namespace Quarmex.Game.Ui.Match;
 

@@ -9,6 +9,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Ui.Match;
 

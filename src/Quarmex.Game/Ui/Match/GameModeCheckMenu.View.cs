@@ -5,6 +5,9 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Ui.Match;
 

@@ -8,6 +8,7 @@ using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Leaderboards;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Ui.Match;
 

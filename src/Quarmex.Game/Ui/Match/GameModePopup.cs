@@ -68,7 +68,7 @@ public sealed class GameModePopup : MenuBase<GameModePopup>
 
     protected override void OnEnable()
     {
-        if (panel != null) Framework.DialogView.PlayEntry(panel);
+        if (panel != null) Framework.Popups.DialogView.PlayEntry(panel);
     }
 
     /// <summary>The pages and pictures of the tuning data; entries naming no known kind are left out.</summary>
@@ -195,7 +195,7 @@ public sealed class GameModePopup : MenuBase<GameModePopup>
 
     void BuildView()
     {
-        var (p, headerText, body) = Framework.DialogView.Build(GameObject, settings, "Survival", "InfoPopupSurvival", UIStyle.Info, 1400, 800);
+        var (p, headerText, body) = Framework.Popups.DialogView.Build(GameObject, settings, "Survival", "InfoPopupSurvival", UIStyle.Info, 1400, 800);
         panel = p.Rect;
         container = p.GameObject;
         header = headerText;

@@ -4,6 +4,8 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Ui.Match;
 

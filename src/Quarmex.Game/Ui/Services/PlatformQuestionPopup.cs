@@ -1,6 +1,7 @@
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Ui.Services;
 

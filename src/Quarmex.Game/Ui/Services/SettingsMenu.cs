@@ -12,6 +12,10 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Device = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Ui.Framework.Layout;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Ui.Services;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.World.Map;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Ui.Framework;
-using static Quarmex.Game.Ui.Framework.PictureShapes;
+using static Quarmex.Game.Ui.Framework.Widgets.PictureShapes;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.World.Map;
 

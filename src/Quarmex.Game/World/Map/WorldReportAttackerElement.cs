@@ -4,6 +4,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.World.Map;
 

@@ -9,6 +9,7 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Map;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.World.Popups;
 

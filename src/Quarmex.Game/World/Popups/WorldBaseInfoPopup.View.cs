@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.World.Map;
+using Quarmex.Game.Ui.Framework.Motion;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.World.Popups;
 

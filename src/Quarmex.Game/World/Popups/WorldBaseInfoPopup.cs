@@ -11,6 +11,8 @@ using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.World.Map;
+using Quarmex.Game.Ui.Framework.Motion;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.World.Popups;
 

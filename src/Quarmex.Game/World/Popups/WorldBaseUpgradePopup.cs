@@ -4,6 +4,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Map;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.World.Popups;
 

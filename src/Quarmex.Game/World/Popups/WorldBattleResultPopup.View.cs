@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Map;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.World.Popups;
 

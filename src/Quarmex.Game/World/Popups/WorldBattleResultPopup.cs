@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Map;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.World.Popups;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.World.Popups;
 

@@ -6,8 +6,9 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Map;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.World.Quests;
 

@@ -8,6 +8,8 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Toasts;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.World.Quests;
 

@@ -5,6 +5,8 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.World.Quests;
 

@@ -7,7 +7,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Boot;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.World.Toasts;
 

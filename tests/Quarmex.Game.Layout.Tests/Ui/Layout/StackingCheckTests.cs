@@ -13,6 +13,7 @@ using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 using Xunit.Abstractions;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.Layout;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Motion;
 
 namespace Quarmex.Game.Tests.Ui.Boot;
 

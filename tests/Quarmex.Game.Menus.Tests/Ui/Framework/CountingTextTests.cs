@@ -1,4 +1,4 @@
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

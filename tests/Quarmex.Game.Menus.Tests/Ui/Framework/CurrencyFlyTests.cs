@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

@@ -2,6 +2,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

@@ -11,6 +11,9 @@ using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.Ui.Framework.JourneyMap;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

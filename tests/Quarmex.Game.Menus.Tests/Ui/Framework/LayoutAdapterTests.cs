@@ -4,8 +4,9 @@ using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Terrain;
-using Quarmex.Game.Ui.Framework;
 using Platform = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Ui.Framework.Layout;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

@@ -8,6 +8,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

@@ -1,7 +1,10 @@
 using Quarmex.Engine.UI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
-using Onboarding = Quarmex.Game.Ui.Framework.OnboardingManager.Onboarding;
+using Onboarding = Quarmex.Game.Ui.Framework.Onboarding.OnboardingManager.Onboarding;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Onboarding;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

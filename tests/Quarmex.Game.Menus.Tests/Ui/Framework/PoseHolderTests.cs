@@ -3,8 +3,9 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Ui.Framework.Motion;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

@@ -3,7 +3,10 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Layout;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Motion;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

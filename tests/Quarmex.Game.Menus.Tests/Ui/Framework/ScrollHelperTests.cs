@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Layout;
+using Quarmex.Game.Ui.Framework.Motion;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

@@ -2,6 +2,7 @@ using Quarmex.Engine.Platform;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Tests.Ui.PlayerPath;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

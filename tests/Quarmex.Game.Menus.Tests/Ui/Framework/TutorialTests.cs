@@ -3,8 +3,9 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
-using Shape = Quarmex.Game.Ui.Framework.Tutorial.TutorialObjectShape;
-using Step = Quarmex.Game.Ui.Framework.Tutorial.TutorialObjectType;
+using Shape = Quarmex.Game.Ui.Framework.Onboarding.Tutorial.TutorialObjectShape;
+using Step = Quarmex.Game.Ui.Framework.Onboarding.Tutorial.TutorialObjectType;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Motion;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

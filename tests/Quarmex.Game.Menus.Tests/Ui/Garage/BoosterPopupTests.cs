@@ -7,6 +7,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using static Quarmex.Game.Tests.Ui.Garage.GarageTestScene;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.Garage;
 

@@ -11,6 +11,8 @@ using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.Garage;
 

@@ -22,7 +22,7 @@ public sealed class GarageDecorationTests : IDisposable
     {
         using var f = new GarageFixture(folder);
         var garage = f.OpenForClassic();
-        var shine = garage.playButton!.GetComponentInChildren<Quarmex.Game.Ui.Framework.VerticalButtonShine>()!;
+        var shine = garage.playButton!.GetComponentInChildren<Quarmex.Game.Ui.Framework.Motion.VerticalButtonShine>()!;
         Assert.True(shine.GameObject.ActiveInHierarchy);
         var height = shine.parent!.Rect.Height;
         var seen = new List<float>();

@@ -7,6 +7,7 @@ using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Tests.Social.Clans.ClanScreenScene;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Social.Clans;
 

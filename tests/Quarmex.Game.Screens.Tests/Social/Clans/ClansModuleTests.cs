@@ -6,6 +6,8 @@ using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
 using Platform = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Social.Clans;
 

@@ -8,6 +8,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Social.Leaderboards;
 using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Social.Leaderboards;
 

@@ -9,6 +9,8 @@ using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Social.Mailbox;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Social.Mailbox;
 

@@ -13,6 +13,8 @@ using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
 using Platform = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Ui.Framework.Popups;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Social.Profiles;
 

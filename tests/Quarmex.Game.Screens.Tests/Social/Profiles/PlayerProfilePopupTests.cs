@@ -9,6 +9,8 @@ using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Social.Profiles;
 

@@ -1,10 +1,10 @@
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Vehicles;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Weapons;
 using static Quarmex.Game.Tests.Weapons.AbilityTestCatalogue;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Ui.Match;
 

@@ -9,6 +9,7 @@ using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using static Quarmex.Game.Tests.Weapons.AbilityTestCatalogue;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.Match;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons.Pickups;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.Match;
 

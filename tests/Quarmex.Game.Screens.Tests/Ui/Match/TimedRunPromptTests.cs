@@ -48,7 +48,7 @@ public sealed class TimedRunPromptTests : HudMatchFixture
     {
         ((IMatchHud)hud).StartTimer(30f, null);
         Frames(1);
-        var tick = Quarmex.Game.Foundation.Audio.AudioMap.Load()[Quarmex.Game.Ui.Framework.EnableScaler.TickSound]!.audioClip!.Name;
+        var tick = Quarmex.Game.Foundation.Audio.AudioMap.Load()[Quarmex.Game.Ui.Framework.Layout.EnableScaler.TickSound]!.audioClip!.Name;
         // Every tick source seen, frame by frame (a tick's source goes once its clip has played).
         var ticks = new HashSet<Quarmex.Engine.Audio.AudioSource>();
         void Watch(double seconds)
@@ -66,7 +66,7 @@ public sealed class TimedRunPromptTests : HudMatchFixture
             Frames(1);
             var prompt = Assert.Single(EngineObject.FindObjectsOfType<AddedTimePrompt>(), p => p.GameObject.ActiveInHierarchy);
             var text = prompt.timeText!;
-            var pop = text.GetComponent<Quarmex.Game.Ui.Framework.EnableScaler>()!;
+            var pop = text.GetComponent<Quarmex.Game.Ui.Framework.Layout.EnableScaler>()!;
             Assert.True(text.FontSize > pop.originalTextSize * 1.5f, $"size {text.FontSize} at the start of the drop");
             Watch(AddedTimePrompt.PopSeconds + 0.1);
             Assert.Equal(pop.originalTextSize, text.FontSize);

@@ -6,6 +6,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.Match;
 

@@ -6,6 +6,7 @@ using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Social.Leaderboards;
 using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

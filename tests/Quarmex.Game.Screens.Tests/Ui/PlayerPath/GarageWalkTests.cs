@@ -13,6 +13,8 @@ using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Vehicles;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

@@ -10,6 +10,8 @@ using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

@@ -2,6 +2,8 @@ using Quarmex.Engine;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

@@ -8,6 +8,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

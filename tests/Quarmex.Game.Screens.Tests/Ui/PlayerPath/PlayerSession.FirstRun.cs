@@ -9,7 +9,10 @@ using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
-using Step = Quarmex.Game.Ui.Framework.Tutorial.TutorialObjectType;
+using Step = Quarmex.Game.Ui.Framework.Onboarding.Tutorial.TutorialObjectType;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Onboarding;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

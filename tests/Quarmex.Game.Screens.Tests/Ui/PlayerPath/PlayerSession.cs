@@ -18,6 +18,9 @@ using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
+using Quarmex.Game.Ui.Framework.JourneyMap;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

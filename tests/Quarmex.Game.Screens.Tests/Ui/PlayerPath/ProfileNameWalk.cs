@@ -5,6 +5,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

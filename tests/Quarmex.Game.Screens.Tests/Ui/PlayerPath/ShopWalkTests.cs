@@ -9,6 +9,8 @@ using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
 using Section = Quarmex.Game.Shop.ShopMenu.Section;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

@@ -1,7 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
-using Quarmex.Game.Ui.Framework;
-using Step = Quarmex.Game.Ui.Framework.Tutorial.TutorialObjectType;
+using Step = Quarmex.Game.Ui.Framework.Onboarding.Tutorial.TutorialObjectType;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

@@ -14,6 +14,7 @@ using static Quarmex.Game.Tests.PlayerData.PlayerDataTestHost;
 using BackendError = Quarmex.Game.Backend.BackendError;
 using BackendManager = Quarmex.Game.Backend.BackendManager;
 using FetchRemoteSettingsRequest = Quarmex.Game.Backend.FetchRemoteSettingsRequest;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.Rewards;
 

@@ -76,8 +76,8 @@ public sealed partial class ChestPopupTests
         var popup = Open(Rarity.Rare);
         RunTo(popup, ChestPopup.Phase.Revealed);
         // The tutorial's closing step shows over the popup with its own button.
-        var tutorial = Quarmex.Game.Ui.Framework.Tutorial.instance!;
-        tutorial.SetButtonAction(Quarmex.Game.Ui.Framework.Tutorial.TutorialObjectType.EndMessage, true);
+        var tutorial = Quarmex.Game.Ui.Framework.Onboarding.Tutorial.instance!;
+        tutorial.SetButtonAction(Quarmex.Game.Ui.Framework.Onboarding.Tutorial.TutorialObjectType.EndMessage, true);
         int pressed = 0;
         tutorial.tutorialAltButton!.OnClick.AddListener(() => pressed++);
         popup.Tap();   // the dimmer still fades in: its blocker holds taps

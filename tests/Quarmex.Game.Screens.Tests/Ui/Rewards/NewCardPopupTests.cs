@@ -4,6 +4,7 @@ using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Tests.PlayerData.PlayerDataTestHost;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.Rewards;
 

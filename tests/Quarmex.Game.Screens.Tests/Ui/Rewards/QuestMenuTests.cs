@@ -10,6 +10,7 @@ using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.Rewards;
 

@@ -11,6 +11,7 @@ using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
 using Config = Quarmex.Game.Services.FirebaseRemoteManager.Config;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.Services;
 

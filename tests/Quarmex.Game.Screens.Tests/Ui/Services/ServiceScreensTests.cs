@@ -9,6 +9,7 @@ using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
 using Platform = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.Services;
 

@@ -5,7 +5,9 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Layout;
+using Quarmex.Game.Ui.Framework.Motion;
+using Quarmex.Game.Ui.Framework.Widgets;
 
 namespace Quarmex.Game.Tests.Ui.Widgets;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Motion;
 
 namespace Quarmex.Game.Tests.Ui.Widgets;
 

@@ -1,5 +1,5 @@
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Motion;
 
 namespace Quarmex.Game.Tests.Ui.Widgets;
 

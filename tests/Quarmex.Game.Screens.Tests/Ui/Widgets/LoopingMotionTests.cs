@@ -3,7 +3,9 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Layout;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Motion;
 
 namespace Quarmex.Game.Tests.Ui.Widgets;
 

@@ -259,7 +259,7 @@ public sealed class WorldMapMenuTests : IDisposable
     {
         Quarmex.Game.Match.TankGame.Running = false;
         scene.Game.Host.RunFrames(3);
-        Quarmex.Game.Ui.Framework.MainMenu.instance!.SelectMenu(GameModeMenu.World);
+        Quarmex.Game.Ui.Framework.Lobby.MainMenu.instance!.SelectMenu(GameModeMenu.World);
         scene.Game.Host.RunFrames(2);
         return WorldMapMenu.Active!;
     }
@@ -283,12 +283,12 @@ public sealed class WorldMapMenuTests : IDisposable
         Quarmex.Game.PlayerData.TankPrefs.SetInt(Quarmex.Game.PlayerData.SaveKeys.Gems, 80);
         var menu = OpenWorldPage();
         menu.ShieldButtonPressed();
-        var popup = Quarmex.Game.Ui.Framework.MenuController.GetMenu<Quarmex.Game.Ui.Framework.GenericConfirmationPopup>()!;
-        Assert.True(Quarmex.Game.Ui.Framework.MenuController.IsMenuOnTop<Quarmex.Game.Ui.Framework.GenericConfirmationPopup>());
+        var popup = Quarmex.Game.Ui.Framework.MenuController.GetMenu<Quarmex.Game.Ui.Framework.Popups.GenericConfirmationPopup>()!;
+        Assert.True(Quarmex.Game.Ui.Framework.MenuController.IsMenuOnTop<Quarmex.Game.Ui.Framework.Popups.GenericConfirmationPopup>());
         Assert.NotNull(Quarmex.Game.PlayerData.TransactionManager.OngoingTransaction);
 
         popup.cancelButton!.OnClick.Invoke();
-        Assert.False(Quarmex.Game.Ui.Framework.MenuController.IsMenuActive<Quarmex.Game.Ui.Framework.GenericConfirmationPopup>());
+        Assert.False(Quarmex.Game.Ui.Framework.MenuController.IsMenuActive<Quarmex.Game.Ui.Framework.Popups.GenericConfirmationPopup>());
         Assert.Null(Quarmex.Game.PlayerData.TransactionManager.OngoingTransaction);
         Assert.Equal(80, Quarmex.Game.PlayerData.PlayerDataManager.GetGems());
     }

@@ -8,6 +8,7 @@ using Quarmex.Game.World;
 using Quarmex.Game.World.Map;
 using Quarmex.Game.World.Popups;
 using Quarmex.Game.World.Toasts;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.World.Popups;
 

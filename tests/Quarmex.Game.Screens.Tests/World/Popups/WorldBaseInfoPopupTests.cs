@@ -6,6 +6,8 @@ using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World;
 using Quarmex.Game.World.Map;
 using Quarmex.Game.World.Popups;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.World.Popups;
 

@@ -6,10 +6,11 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Ui.Framework;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Map;
 using Quarmex.Game.World.Quests;
 using EnginePlatform = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Tests.World.Quests;
 

@@ -5,6 +5,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Social.Clans;
 

@@ -4,6 +4,7 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Social.Clans;
 

@@ -3,6 +3,8 @@ using System.Reflection.Emit;
 using Quarmex.Game.Tests.Isolation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Tests.Ui.Layout;
 

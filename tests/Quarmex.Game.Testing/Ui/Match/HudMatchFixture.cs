@@ -4,6 +4,8 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Tests.Ui.Match;
 

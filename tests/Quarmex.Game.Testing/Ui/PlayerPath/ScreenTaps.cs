@@ -1,7 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Framework.Lobby;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

@@ -1,8 +1,0 @@
-namespace Quarmex.Game.Ui.Framework;
-
-/// <summary>Which side of a threshold counts: below it or above it.</summary>
-public enum ComparisonType
-{
-    LessThan = 0,
-    MoreThan = 1,
-}

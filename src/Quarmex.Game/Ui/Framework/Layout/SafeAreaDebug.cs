@@ -1,0 +1,6 @@
+namespace Quarmex.Game.Ui.Framework.Layout;
+
+/// <summary>An empty marker left on safe-area test layouts.</summary>
+public sealed class SafeAreaDebug : Behaviour
+{
+}

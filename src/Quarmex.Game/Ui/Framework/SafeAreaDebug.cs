@@ -1,6 +1,0 @@
-namespace Quarmex.Game.Ui.Framework;
-
-/// <summary>An empty marker left on safe-area test layouts.</summary>
-public sealed class SafeAreaDebug : Behaviour
-{
-}

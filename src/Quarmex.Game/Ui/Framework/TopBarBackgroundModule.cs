@@ -1,6 +1,0 @@
-namespace Quarmex.Game.Ui.Framework;
-
-/// <summary>The background strip behind the top bar's counters.</summary>
-public class TopBarBackgroundModule : MenuModule
-{
-}
