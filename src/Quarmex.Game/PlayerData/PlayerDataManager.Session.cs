@@ -1,75 +1,13 @@
-using System.Globalization;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData.Stores;
 
 namespace Quarmex.Game.PlayerData;
 
 // Session state of this run, the selected-mode queries, levels and stages, and the small player-record accessors.
+// The state and the logic live in SessionStore: each member here forwards to it.
 public sealed partial class PlayerDataManager
 {
-    const string SelectedLevelKey = SaveKeys.SelectedLevel;
-    const string CurrentLevelKey = SaveKeys.CurrentLevel;
-    const string CurrentStageKey = SaveKeys.CurrentStage;
-    const string SessionCountKey = SaveKeys.SessionCount;
-    const string PlayedDaysKey = SaveKeys.PlayedDays;
-    const string LastDayPlayedKey = SaveKeys.LastDayPlayed;
-    const string RatingAskedKey = SaveKeys.RatingAsked;
-    const string CountryCodeKey = SaveKeys.CountryCode;
-    const string LocationKey = SaveKeys.Location;
-    const string WelcomeGiftKey = SaveKeys.WelcomeGift;
-    const string LastSelectionScreenGameModePlayedKey = SaveKeys.LastSelectionScreenGameModePlayed;
-
-    // ---- session state (memory only) ----
-
-    /// <summary>Set when the manager initialises; the loading screen clears it once the first load is over.</summary>
-    public static bool AppJustStarted;
-    /// <summary>Set on a first run when the loading screen sends the player into the first Journey level.</summary>
-    public static bool IsFirstTimeUser;
-    /// <summary>True when the save says the player was here before (or owns a tank).</summary>
-    public static bool BeenInAppBefore;
-    public static bool LastLevelWasTutorial;
-
-    /// <summary>The seasonal holiday the backend names while it lasts; None while the server clock is not synced.</summary>
-    public static SeasonalHoliday GetCurrentActiveSeason() => Services.RemoteManager.GetCurrentActiveSeason();
-    public static int GamesThisSession;
-    public static DateTime FirstOnline;
-    /// <summary>The player's first online time (kept in local time) as UTC.</summary>
-    public static DateTime FirstOnlineUTC => GameClock.ToUtc(FirstOnline);
-    /// <summary>The game mode selected for the next match.</summary>
-    public static GameMode selectedGameMode = GameMode.Classic;
-    public static GameModeDetails gameModeInfo;
-    public static float CalculatedFPS;
-    public static int BossTurmoilIndex;
-    public static ArenaMatchData? ArenaMatchData;
-    public static ArenaMultiMatchData? ArenaMultiMatchData;
-
-    /// <summary>The tank whose offer the menu shows next (set after a versus loss to a tank the player lacks); none: no offer.</summary>
-    public static PlayerTankType? wantToShowTankBundle;
-    public static CommanderMatchData? CommanderMatchData;
-    public static string[] CommanderPlayerTanks = ["", "", ""];
-    public static int ArenaMultiplayerAICount;
-    public static int SelectedArenaLevel;
-    public static bool SaveToCloudOnNextInterval;
-    /// <summary>The world-map currency; memory only, filled from the backend's answers.</summary>
-    public static int VarniteCount;
-    static int lastJourneyWorld = -1;
-    static int lastJourneyLevel = -1;
-    public static bool IsFacebookEnabled;
-    public static bool IsQmx2DeeplinkEnabled;
-    /// <summary>
-    /// The flash offer's switch and its conditions as remote configuration sets them (-1: no condition). The offer
-    /// popup's own steps end before reading them, so no screen does.
-    /// </summary>
-    public static bool showFlashOffer;
-    public static int flashOfferTanksOver = -1, flashOfferTanksUnder = -1, flashOfferHasMadePurchase = -1, flashOfferGamesPlayed = -1,
-        flashOfferSessionCount = -1, flashOfferDaysPlayed = -1, flashOfferChestsOpened = -1, flashOfferGamesPlayedSession = -1;
-    static float menuSaveTimer;
-    public static int CurrentBaseLevel;
-    public static DateTime currentNotificationTime = GameClock.Now;
-    /// <summary>Chests waiting to be shown, one popup at a time.</summary>
-    public static readonly Queue<Rarity> chestQueue = new();
-
     /// <summary>A game mode chosen by a mode button, with whether it was set.</summary>
     public struct GameModeDetails
     {
@@ -85,321 +23,104 @@ public sealed partial class PlayerDataManager
         public void Reset() => isSet = false;
     }
 
-    static void ResetSession()
-    {
-        ResetSilentClaim();
-        AppJustStarted = false;
-        IsFirstTimeUser = false;
-        BeenInAppBefore = false;
-        LastLevelWasTutorial = false;
-        tutorialStep = 0;
-        GamesThisSession = 0;
-        FirstOnline = default;
-        selectedGameMode = GameMode.Classic;
-        gameModeInfo = default;
-        CalculatedFPS = 0f;
-        BossTurmoilIndex = 0;
-        ArenaMatchData = null;
-        ArenaMultiMatchData = null;
-        wantToShowTankBundle = null;
-        CommanderMatchData = null;
-        CommanderPlayerTanks = ["", "", ""];
-        ArenaMultiplayerAICount = 0;
-        SelectedArenaLevel = 0;
-        SaveToCloudOnNextInterval = false;
-        VarniteCount = 0;
-        lastJourneyWorld = -1;
-        lastJourneyLevel = -1;
-        journeyRecordDamageLogged = false;
-        IsFacebookEnabled = false;
-        IsQmx2DeeplinkEnabled = false;
-        showFlashOffer = false;
-        flashOfferTanksOver = flashOfferTanksUnder = flashOfferHasMadePurchase = flashOfferGamesPlayed = -1;
-        flashOfferSessionCount = flashOfferDaysPlayed = flashOfferChestsOpened = flashOfferGamesPlayedSession = -1;
-        menuSaveTimer = 0f;
-        CurrentBaseLevel = 0;
-        currentNotificationTime = GameClock.Now;
-        chestQueue.Clear();
-        ResetWinterCompensationSession();
-        ResetAppVersionFetched();
-    }
-
-    // ---- selected-mode queries ----
-
-    public static GameMode DefaultGameMode => GameMode.Classic;
-
-    public static void SetDefaultGameMode() => selectedGameMode = DefaultGameMode;
-
-    /// <summary>The running event's mode from the backend's event data; Challenge1v1 when none was fetched.</summary>
-    public static EventMode CurrentEventMode
-    {
-        get
-        {
-            if (!BackendManager.eventDataFetched || BackendManager.eventData == null) return EventMode.Challenge1v1;
-            return BackendManager.eventData.type switch
-            {
-                6 => EventMode.BossTurmoil,
-                7 => EventMode.Domination2v2,
-                8 => EventMode.Touchdown,
-                _ => EventMode.Challenge1v1,
-            };
-        }
-    }
-
-    public static bool IsSelectedEventMode(EventMode mode) =>
-        BackendManager.eventDataFetched && selectedGameMode == GameMode.Event && CurrentEventMode == mode;
-
-    public static bool IsSelectedGameModeNormalPvP => selectedGameMode is GameMode.Arena or GameMode.Arena2v2;
-
-    public static bool IsSelectedGameModePvP =>
-        selectedGameMode is GameMode.Arena or GameMode.Arena2v2 or GameMode.Commander
-        || IsSelectedEventMode(EventMode.Challenge1v1) || IsSelectedEventMode(EventMode.Domination2v2) || IsSelectedEventMode(EventMode.Touchdown);
-
-    public static bool IsSelectedGameMode1v1 =>
-        selectedGameMode is GameMode.Arena or GameMode.Commander || IsSelectedEventMode(EventMode.Challenge1v1);
-
-    public static bool IsSelectedGameMode2v2 =>
-        selectedGameMode == GameMode.Arena2v2 || IsSelectedEventMode(EventMode.Domination2v2) || IsSelectedEventMode(EventMode.Touchdown);
-
-    public static bool SelectedGameModeHasRandomLevelGeneration => selectedGameMode is GameMode.Arena or GameMode.Arena2v2 or GameMode.Commander;
-
-    public static bool SelectedGameModeHasRevive => selectedGameMode is GameMode.Adventure or GameMode.Classic or GameMode.BossRush or GameMode.Journey;
-
-    public static bool SelectedGameModeAllowsAbilityReroll => SelectedGameModeHasRevive || IsPlayingZombieTournament;
-
-    public static bool SelectedGameModeAllowsMythicUltimate =>
-        selectedGameMode is GameMode.Arena or GameMode.Arena2v2 || (!IsSelectedGameModePvP && selectedGameMode != GameMode.Event);
-
-    public static bool SelectedGameModeHasDriverPhysics => !IsSelectedEventMode(EventMode.BossTurmoil) && selectedGameMode != GameMode.Commander;
-
-    /// <summary>A daily tournament whose rules score by distance: a long jump earns a bonus there.</summary>
-    public static bool SelectedGameModeHasAirTimeBonus =>
-        selectedGameMode == GameMode.DailyEvent && BackendManager.dailyEvent?.ruleSet?.scoreType == ScoreType.Distance;
-
-    public static bool SelectedGameModeHasHazards => selectedGameMode == GameMode.Adventure;
-
-    /// <summary>The tournament type of a daily event that is the zombie tournament.</summary>
-    public const TournamentType ZombieModeTournamentType = TournamentType.ZombieMode;
-
-    /// <summary>The backend's current daily event is a zombie tournament.</summary>
-    public static bool IsZombieTournamentActive => BackendManager.dailyEvent?.tournamentType == ZombieModeTournamentType;
-
-    public static bool IsPlayingZombieTournament => IsZombieTournamentActive && selectedGameMode == GameMode.DailyEvent;
-
-    public static bool SelectedTankCanInflictIndirectDamage => GetSelectedTank()?.inflictsIndirectDamage ?? false;
-
-    /// <summary>The tuning tank at the selected garage position.</summary>
-    public static Tank? GetSelectedTank()
-    {
-        var v = V;
-        int i = GetSelectedTankIndex();
-        if (i < 0 || i >= v.tankOrder.Length) return v.tanks.Length > 0 ? v.tanks[0] : null;
-        return v.GetTank(i);
-    }
-
-    public static int FrameRate => Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 30;
-
-    public static GameMode SelectionScreenGameMode
-    {
-        get => (GameMode)TankPrefs.GetInt(LastSelectionScreenGameModePlayedKey, (int)GameMode.Classic);
-        set { }
-    }
-
-    // ---- levels and stages ----
-
-    static int ClampLevel(int level)
-    {
-        int n = V.levels.Count;
-        return n == 0 ? 0 : Math.Clamp(level, 0, n - 1);
-    }
-
-    public static int GetSelectedLevel(GameMode mode) =>
-        mode == GameMode.Adventure ? GetCurrentAdventureLevel() : ClampLevel(TankPrefs.GetInt(SelectedLevelKey, 0));
-
-    public static void SetSelectedLevel(int level, GameMode mode)
-    {
-        if (mode == GameMode.Adventure) SetCurrentAdventureLevel(level);
-        else TankPrefs.SetInt(SelectedLevelKey, ClampLevel(level));
-    }
-
-    public static int GetCurrentAdventureLevel() => ClampLevel(TankPrefs.GetInt(CurrentLevelKey, 0));
-
-    public static void SetCurrentAdventureLevel(int level) => TankPrefs.SetInt(CurrentLevelKey, ClampLevel(level));
-
-    public static int GetCurrentStage() => TankPrefs.GetInt(CurrentStageKey, 0);
-
-    public static void SetCurrentStage(int stage) => TankPrefs.SetInt(CurrentStageKey, stage);
-
-    static string LevelUnlockedKey(int level) => SaveKeys.LevelUnlocked(level);
-
-    public static bool LevelLocked(int level) => TankPrefs.GetInt(LevelUnlockedKey(level), 0) == 0;
-
-    /// <summary>Unlocks a Classic level; unless it is a default unlock, the ongoing transaction records it.</summary>
-    public static void UnlockLevel(int level, bool isDefault)
-    {
-        TankPrefs.SetInt(LevelUnlockedKey(level), 1);
-        if (!isDefault)
-            TransactionManager.AddPayoutToOngoingTransaction(new TransactionElement("SurvivalLevelUnlock", level,
-                TransactionItemType.Survival, TransactionItemCategory.Level, 1));
-    }
-
-    /// <summary>The first unlocked level scanning up from 0; 0 when every level is locked.</summary>
-    public static int GetHighestUnlockedClassicLevel()
-    {
-        for (int i = 0; i < V.levels.Count; i++)
-            if (!LevelLocked(i)) return i;
-        return 0;
-    }
-
-    public static int GetClassicLevelLeaderboard()
-    {
-        var levels = V.levels;
-        return levels.Count == 0 ? 0 : levels[GetSelectedLevel(GameMode.Classic)].leaderboard;
-    }
-
-    // ---- leaderboard scores (kept under the leaderboard's games-services id) ----
-
-    /// <summary>The best score of a leaderboard (by its enumeration value); 0 for none or an unknown leaderboard.</summary>
-    public static int GetLeaderboardScore(int leaderboard)
-    {
-        var key = SaveKeys.LeaderboardScore(leaderboard);
-        return key == null ? 0 : TankPrefs.GetInt(key, 0);
-    }
-
-    /// <summary>Keeps the best score and reports it, with every score achievement below it, to the games services.</summary>
-    public static void SetLeaderboardScore(int leaderboard, int highscore)
-    {
-        var leaderboardId = SaveKeys.LeaderboardScore(leaderboard);
-        if (leaderboardId == null) return;
-        int stored = TankPrefs.GetInt(leaderboardId, 0);
-        if (highscore > stored) TankPrefs.SetInt(leaderboardId, highscore);
-        int best = Math.Max(stored, highscore);
-        foreach (var a in V.GetScoreAchievements(best)) Services.PlatformManager.ReportAchievement((Services.AchievementID)a.achievement);
-        Services.PlatformManager.ReportHighscore(best, leaderboardId);
-    }
-
-    // ---- Journey ----
-
-    public static int GetJourneyModeLastAvailableWorld() => V.journeyLastWorldIndex;
-
     /// <summary>
     /// The last level number of a Journey world (its starting level plus its number of levels, minus 1), -1 when the
     /// Journey data is missing or holds no such world. The Journey mode registers it when the game loads.
     /// </summary>
     public static Func<int, int>? JourneyWorldLastLevel { get; set; }
 
-    public static int GetJourneyModeLastAvailableLevel()
-    {
-        int world = GetJourneyModeLastAvailableWorld();
-        if (world < 0) return -1;
-        return JourneyWorldLastLevel?.Invoke(world) ?? -1;
-    }
-
-    public static int LastJourneyWorld
-    {
-        get
-        {
-            if (lastJourneyWorld == -1) lastJourneyWorld = GetJourneyModeLastAvailableWorld();
-            return lastJourneyWorld;
-        }
-        set { }
-    }
-
-    public static int LastJourneyLevel
-    {
-        get
-        {
-            if (lastJourneyLevel == -1) lastJourneyLevel = GetJourneyModeLastAvailableLevel();
-            return lastJourneyLevel;
-        }
-        set { }
-    }
-
-    // ---- caps ----
-
-    /// <summary>The world map, which registers itself at start-up; none in a run without it.</summary>
-    public static IWorldVarniteCap? WorldCap { get; set; }
-
-    /// <summary>The world economy's cap while the world map is ready, else the tuning cap of the remembered base level.</summary>
-    public static int GetVarniteCapCount() =>
-        WorldCap is { IsReady: true } world ? world.LocalPlayerVarniteCap : V.GetVarniteCapByLevel(CurrentBaseLevel);
-
-    public static int GetFuelCapCount() => 5;
-
-    // ---- rating prompt and sessions ----
-
-    public static bool GetRatingAsked() => TankPrefs.GetInt(RatingAskedKey, 0) == 1;
-
-    public static void SetRatingAsked()
-    {
-        TankPrefs.SetInt(RatingAskedKey, 1);
-        TankPrefs.Save();
-    }
-
-    public static bool AskRating() => !GetRatingAsked() && TankPrefs.GetInt(PlayedDaysKey, 0) > 2;
-
-    public static int GetSessionCount() => TankPrefs.GetInt(SessionCountKey, 0);
-
-    public static void SetSessionCount() => TankPrefs.SetInt(SessionCountKey, GetSessionCount() + 1);
-
-    // ---- played days ----
-
-    /// <summary>Counts today as a played day once; an unreadable stored date counts as another day.</summary>
-    public static void CheckAndSetPlayedDays()
-    {
-        var today = GameClock.Now.Date;
-        var stored = TankPrefs.GetString(LastDayPlayedKey, "");
-        bool isToday = stored.Length > 0
-            && DateTime.TryParseExact(stored, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last)
-            && last.Date == today;
-        if (!isToday) TankPrefs.SetInt(PlayedDaysKey, GetTotalPlayedDays() + 1);
-        TankPrefs.SetString(LastDayPlayedKey, today.ToString(DateFormat, CultureInfo.InvariantCulture));
-    }
-
-    public static int GetTotalPlayedDays() => TankPrefs.GetInt(PlayedDaysKey, 0);
-
-    // ---- location and welcome gift ----
-
-    public static string GetCountryCode() => TankPrefs.GetString(CountryCodeKey, "AA");
-
-    public static void SetCountryCode(string code) => TankPrefs.SetString(CountryCodeKey, code);
-
-    public static string GetGeoLocation() => TankPrefs.GetString(LocationKey, "AA");
-
-    public static void SetGeoLocation(string code) => TankPrefs.SetString(LocationKey, code);
-
-    /// <summary>Asks the server for the player's country when forced or when none is stored; an Ok answer stores it.</summary>
-    public static void FetchCountryCode(bool forced)
-    {
-        if (!forced && TankPrefs.GetString(LocationKey, "").Length > 0 && TankPrefs.GetString(CountryCodeKey, "").Length > 0) return;
-        BackendManager.FetchCountryCode(r =>
-        {
-            if (r.error != BackendError.Ok || string.IsNullOrEmpty(r.countryCode)) return;
-            SetGeoLocation(r.countryCode);
-            if (TankPrefs.GetString(CountryCodeKey, "").Length == 0) SetCountryCode(r.countryCode);
-            TankPrefs.SaveAtEndOfFrame();
-        });
-    }
-
-    /// <summary>Asks the server for the quest chain's welcome gift unless the mailbox already holds it; an Ok answer marks it sent.</summary>
-    public static void SendQuestChainWelcomeGift()
-    {
-        if (BackendManager.mailbox?.Any(m => m.mailType == (int)MailboxType.WelcomeGift) == true)
-        {
-            SetWelcomeGiftSent(true);
-            return;
-        }
-        BackendManager.SendWelcomeGift(r =>
-        {
-            if (r.error == BackendError.Ok) SetWelcomeGiftSent(true);
-        });
-    }
-
-    public static bool GetWelcomeGiftSent() => TankPrefs.GetInt(WelcomeGiftKey, 0) == 1;
-
-    public static void SetWelcomeGiftSent(bool value)
-    {
-        TankPrefs.SetInt(WelcomeGiftKey, value ? 1 : 0);
-        TankPrefs.Save();
-    }
+    internal const string LastDayPlayedKey = SessionStore.LastDayPlayedKey;
+    public static ref bool AppJustStarted => ref SessionStore.AppJustStarted;
+    public static ref bool IsFirstTimeUser => ref SessionStore.IsFirstTimeUser;
+    public static ref bool BeenInAppBefore => ref SessionStore.BeenInAppBefore;
+    public static ref bool LastLevelWasTutorial => ref SessionStore.LastLevelWasTutorial;
+    public static SeasonalHoliday GetCurrentActiveSeason() => SessionStore.GetCurrentActiveSeason();
+    public static ref int GamesThisSession => ref SessionStore.GamesThisSession;
+    public static ref DateTime FirstOnline => ref SessionStore.FirstOnline;
+    public static DateTime FirstOnlineUTC => SessionStore.FirstOnlineUTC;
+    public static ref GameMode selectedGameMode => ref SessionStore.selectedGameMode;
+    public static ref GameModeDetails gameModeInfo => ref SessionStore.gameModeInfo;
+    public static ref float CalculatedFPS => ref SessionStore.CalculatedFPS;
+    public static ref int BossTurmoilIndex => ref SessionStore.BossTurmoilIndex;
+    public static ref ArenaMatchData? ArenaMatchData => ref SessionStore.ArenaMatchData;
+    public static ref ArenaMultiMatchData? ArenaMultiMatchData => ref SessionStore.ArenaMultiMatchData;
+    public static ref PlayerTankType? wantToShowTankBundle => ref SessionStore.wantToShowTankBundle;
+    public static ref CommanderMatchData? CommanderMatchData => ref SessionStore.CommanderMatchData;
+    public static ref string[] CommanderPlayerTanks => ref SessionStore.CommanderPlayerTanks;
+    public static ref int ArenaMultiplayerAICount => ref SessionStore.ArenaMultiplayerAICount;
+    public static ref int SelectedArenaLevel => ref SessionStore.SelectedArenaLevel;
+    public static ref bool SaveToCloudOnNextInterval => ref SessionStore.SaveToCloudOnNextInterval;
+    public static ref int VarniteCount => ref SessionStore.VarniteCount;
+    public static ref bool IsFacebookEnabled => ref SessionStore.IsFacebookEnabled;
+    public static ref bool IsQmx2DeeplinkEnabled => ref SessionStore.IsQmx2DeeplinkEnabled;
+    public static ref bool showFlashOffer => ref SessionStore.showFlashOffer;
+    public static ref int flashOfferTanksOver => ref SessionStore.flashOfferTanksOver;
+    public static ref int flashOfferTanksUnder => ref SessionStore.flashOfferTanksUnder;
+    public static ref int flashOfferHasMadePurchase => ref SessionStore.flashOfferHasMadePurchase;
+    public static ref int flashOfferGamesPlayed => ref SessionStore.flashOfferGamesPlayed;
+    public static ref int flashOfferSessionCount => ref SessionStore.flashOfferSessionCount;
+    public static ref int flashOfferDaysPlayed => ref SessionStore.flashOfferDaysPlayed;
+    public static ref int flashOfferChestsOpened => ref SessionStore.flashOfferChestsOpened;
+    public static ref int flashOfferGamesPlayedSession => ref SessionStore.flashOfferGamesPlayedSession;
+    internal static ref float menuSaveTimer => ref SessionStore.menuSaveTimer;
+    public static ref int CurrentBaseLevel => ref SessionStore.CurrentBaseLevel;
+    public static ref DateTime currentNotificationTime => ref SessionStore.currentNotificationTime;
+    public static Queue<Rarity> chestQueue => SessionStore.chestQueue;
+    internal static void ResetSession() => SessionStore.ResetSession();
+    public static GameMode DefaultGameMode => SessionStore.DefaultGameMode;
+    public static void SetDefaultGameMode() => SessionStore.SetDefaultGameMode();
+    public static EventMode CurrentEventMode => SessionStore.CurrentEventMode;
+    public static bool IsSelectedEventMode(EventMode mode) => SessionStore.IsSelectedEventMode(mode);
+    public static bool IsSelectedGameModeNormalPvP => SessionStore.IsSelectedGameModeNormalPvP;
+    public static bool IsSelectedGameModePvP => SessionStore.IsSelectedGameModePvP;
+    public static bool IsSelectedGameMode1v1 => SessionStore.IsSelectedGameMode1v1;
+    public static bool IsSelectedGameMode2v2 => SessionStore.IsSelectedGameMode2v2;
+    public static bool SelectedGameModeHasRandomLevelGeneration => SessionStore.SelectedGameModeHasRandomLevelGeneration;
+    public static bool SelectedGameModeHasRevive => SessionStore.SelectedGameModeHasRevive;
+    public static bool SelectedGameModeAllowsAbilityReroll => SessionStore.SelectedGameModeAllowsAbilityReroll;
+    public static bool SelectedGameModeAllowsMythicUltimate => SessionStore.SelectedGameModeAllowsMythicUltimate;
+    public static bool SelectedGameModeHasDriverPhysics => SessionStore.SelectedGameModeHasDriverPhysics;
+    public static bool SelectedGameModeHasAirTimeBonus => SessionStore.SelectedGameModeHasAirTimeBonus;
+    public static bool SelectedGameModeHasHazards => SessionStore.SelectedGameModeHasHazards;
+    public const TournamentType ZombieModeTournamentType = SessionStore.ZombieModeTournamentType;
+    public static bool IsZombieTournamentActive => SessionStore.IsZombieTournamentActive;
+    public static bool IsPlayingZombieTournament => SessionStore.IsPlayingZombieTournament;
+    public static bool SelectedTankCanInflictIndirectDamage => SessionStore.SelectedTankCanInflictIndirectDamage;
+    public static Tank? GetSelectedTank() => SessionStore.GetSelectedTank();
+    public static int FrameRate => SessionStore.FrameRate;
+    public static GameMode SelectionScreenGameMode { get => SessionStore.SelectionScreenGameMode; set => SessionStore.SelectionScreenGameMode = value; }
+    public static int GetSelectedLevel(GameMode mode) => SessionStore.GetSelectedLevel(mode);
+    public static void SetSelectedLevel(int level, GameMode mode) => SessionStore.SetSelectedLevel(level, mode);
+    public static int GetCurrentAdventureLevel() => SessionStore.GetCurrentAdventureLevel();
+    public static void SetCurrentAdventureLevel(int level) => SessionStore.SetCurrentAdventureLevel(level);
+    public static int GetCurrentStage() => SessionStore.GetCurrentStage();
+    public static void SetCurrentStage(int stage) => SessionStore.SetCurrentStage(stage);
+    public static bool LevelLocked(int level) => SessionStore.LevelLocked(level);
+    public static void UnlockLevel(int level, bool isDefault) => SessionStore.UnlockLevel(level, isDefault);
+    public static int GetHighestUnlockedClassicLevel() => SessionStore.GetHighestUnlockedClassicLevel();
+    public static int GetClassicLevelLeaderboard() => SessionStore.GetClassicLevelLeaderboard();
+    public static int GetLeaderboardScore(int leaderboard) => SessionStore.GetLeaderboardScore(leaderboard);
+    public static void SetLeaderboardScore(int leaderboard, int highscore) => SessionStore.SetLeaderboardScore(leaderboard, highscore);
+    public static int GetJourneyModeLastAvailableWorld() => SessionStore.GetJourneyModeLastAvailableWorld();
+    public static int GetJourneyModeLastAvailableLevel() => SessionStore.GetJourneyModeLastAvailableLevel();
+    public static int LastJourneyWorld { get => SessionStore.LastJourneyWorld; set => SessionStore.LastJourneyWorld = value; }
+    public static int LastJourneyLevel { get => SessionStore.LastJourneyLevel; set => SessionStore.LastJourneyLevel = value; }
+    public static IWorldVarniteCap? WorldCap { get => SessionStore.WorldCap; set => SessionStore.WorldCap = value; }
+    public static int GetVarniteCapCount() => SessionStore.GetVarniteCapCount();
+    public static int GetFuelCapCount() => SessionStore.GetFuelCapCount();
+    public static bool GetRatingAsked() => SessionStore.GetRatingAsked();
+    public static void SetRatingAsked() => SessionStore.SetRatingAsked();
+    public static bool AskRating() => SessionStore.AskRating();
+    public static int GetSessionCount() => SessionStore.GetSessionCount();
+    public static void SetSessionCount() => SessionStore.SetSessionCount();
+    public static void CheckAndSetPlayedDays() => SessionStore.CheckAndSetPlayedDays();
+    public static int GetTotalPlayedDays() => SessionStore.GetTotalPlayedDays();
+    public static string GetCountryCode() => SessionStore.GetCountryCode();
+    public static void SetCountryCode(string code) => SessionStore.SetCountryCode(code);
+    public static string GetGeoLocation() => SessionStore.GetGeoLocation();
+    public static void SetGeoLocation(string code) => SessionStore.SetGeoLocation(code);
+    public static void FetchCountryCode(bool forced) => SessionStore.FetchCountryCode(forced);
+    public static void SendQuestChainWelcomeGift() => SessionStore.SendQuestChainWelcomeGift();
+    public static bool GetWelcomeGiftSent() => SessionStore.GetWelcomeGiftSent();
+    public static void SetWelcomeGiftSent(bool value) => SessionStore.SetWelcomeGiftSent(value);
 }

@@ -18,14 +18,14 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
 {
     const string BeenInAppBeforeKey = SaveKeys.BeenInAppBefore;
     const string InstallSourceKey = SaveKeys.InstallSource;
-    const string FirstOnlineKey = SaveKeys.FirstOnline;
+    internal const string FirstOnlineKey = SaveKeys.FirstOnline;
     const string SaveFileConvertedKey = SaveKeys.SaveFileConverted;
     const string TutorialSkippedKey = SaveKeys.TutorialSkipped;
 
     /// <summary>The install-source tag this build writes at every start.</summary>
     public const string InstallSource = "desktop";
 
-    const string DateFormat = "MM/dd/yyyy HH:mm:ss";
+    internal const string DateFormat = "MM/dd/yyyy HH:mm:ss";
 
     static PlayerDataManager()
     {
@@ -41,16 +41,16 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
     int saveFrame;
     bool saveFrameSet;
 
-    static Variables V => Variables.instance;
+    internal static Variables V => Variables.instance;
 
     /// <summary>
     /// The time the server decides by: the backend's clock once an answer synchronised it, the device's UTC time
     /// until then (the backend client answers every request with ServerBusy on the device).
     /// </summary>
-    static DateTime ServerTime => BackendManager.ServerTimeSynced ? BackendManager.ServerTime : GameClock.UtcNow;
+    internal static DateTime ServerTime => BackendManager.ServerTimeSynced ? BackendManager.ServerTime : GameClock.UtcNow;
 
     /// <summary>Whether the server time was synchronised; never on the device.</summary>
-    static bool IsServerTimeSynced => BackendManager.ServerTimeSynced;
+    internal static bool IsServerTimeSynced => BackendManager.ServerTimeSynced;
 
     // ---- lifecycle ----
 

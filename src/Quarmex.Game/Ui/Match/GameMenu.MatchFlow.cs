@@ -84,7 +84,7 @@ public sealed partial class GameMenu
 
     public IEnumerator OnSuddenDeath(TankGame game, GameMode mode) => OneFrame();
 
-    static IEnumerator OneFrame()
+    internal static IEnumerator OneFrame()
     {
         yield return null;
     }

@@ -1,335 +1,37 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
-using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Framework;
-using Quarmex.Game.Ui.Framework.Onboarding;
 
 namespace Quarmex.Game.Ui.Match;
 
 // The HUD's numbers and short messages: the score counter, the score, high-score, stage and XP handlers, the
 // countdown with its time-added pulse, and the banners.
+// The state and the steps live in GameMenuScoreBoard: each member here forwards to it.
 public sealed partial class GameMenu
 {
-    static readonly WaitForSeconds CountStepWait = new(0.1f);
-    static readonly WaitForSeconds BannerHoldWait = new(2f);
-
-    /// <summary>The counting step of the score label for points waiting to be counted: max(1, n / 4), halves to even.</summary>
-    public static int ScoreStep(int pending) => (int)MathF.Round(MathF.Max(1f, pending * 0.25f), MidpointRounding.ToEven);
-
-    /// <summary>The countdown's digits for the seconds left: the nearest whole second, halves to even.</summary>
-    public static int TimerSeconds(float remaining) => (int)MathF.Round(remaining, MidpointRounding.ToEven);
-
-    /// <summary>The score label's count-up: it grows, counts the waiting points in even steps, shrinks, and waits for more.</summary>
-    public IEnumerator ScoreUpdater()
-    {
-        if (scoreText != null) scoreText.Value = "0";
-        while (true)
-        {
-            while (scoreToAdd < 1) yield return WaitForEndOfFrame.Instance;
-            var label = scoreText;
-            var fontScale = label != null ? label.Transform.LocalScale : Vector3.One;
-            var targetScale = new Vector3(fontScale.X * 1.5f, fontScale.Y * 1.5f, fontScale.Z);
-            var time = 0f;
-            while (time < 0.25f)
-            {
-                if (label != null) label.Transform.LocalScale = fontScale + (targetScale - fontScale) * Mathf.Clamp01(time * 4f);
-                time += Time.DeltaTime;
-                yield return WaitForEndOfFrame.Instance;
-            }
-            if (label != null) label.Transform.LocalScale = targetScale;
-            var step = ScoreStep(scoreToAdd);
-            while (scoreToAdd > 0)
-            {
-                scoreToAdd = Math.Max(0, scoreToAdd - step);
-                if (label != null) label.Value = HudNumbers.Of(score - scoreToAdd);
-                yield return CountStepWait;
-            }
-            if (label != null) label.Value = HudNumbers.Of(score);
-            time = 0f;
-            while (time < 0.25f)
-            {
-                if (label != null) label.Transform.LocalScale = targetScale + (fontScale - targetScale) * Mathf.Clamp01(time * 4f);
-                time += Time.DeltaTime;
-                yield return WaitForEndOfFrame.Instance;
-            }
-            if (label != null) label.Transform.LocalScale = fontScale;
-        }
-    }
-
-    public void OnScoreAdded(int addedScore, bool instant)
-    {
-        var game = TankGame.instance;
-        if (game != null && game.GetComponent<ContinousModeScoring>() is { } continuous)
-        {
-            if (instant) continuous.InstantlyAddScore(addedScore);
-            return;
-        }
-        if (GameModeHasContinousScoring)
-        {
-            if (scoreContainer != null)
-            {
-                if (updatingScoreCoroutine == null && GameObject.ActiveInHierarchy)
-                    updatingScoreCoroutine = StartRoutine(scoreContainer.UpdateCurrentScoreForContinousModes(addedScore, instant));
-                if (instant) scoreContainer.instantScoreJumpAmount = addedScore;
-            }
-            return;
-        }
-        score += addedScore;
-        scoreToAdd += addedScore;
-        if (game != null && !PlayerDataManager.IsTutorialComplete() && Tutorial.currentStep == 2)
-            Tutorial.ShowProgressBarStepSoon();
-        if (scoreContainer != null && scoreContainer.GameObject.ActiveInHierarchy && scoreToAdd > 0 && GameObject.ActiveInHierarchy)
-        {
-            var logic = gameModeLogic ?? GameModeLogic.GetGameMode();
-            StartRoutine(scoreContainer.UpdateCurrentScore(logic.RecordDistance() ? addedScore : scoreToAdd, instant));
-        }
-        difficultyIndicator?.UpdateDifficulty();
-    }
-
-    public void OnSetHighscore(int newScore, bool showTournamentLeaderIfApplicable)
-    {
-        if (scoreContainer != null && scoreContainer.GameObject.ActiveInHierarchy)
-            scoreContainer.UpdateHighScore(newScore, showTournamentLeaderIfApplicable);
-        // Each line takes the number into its own buffer: a new record at every kill (the zombie run's) makes no string.
-        var reversed = GameMenuScore.HighscoreDigitsReversed;
-        if (highscoreText != null)
-        {
-            highscoreText.SetTerm("HighscoreWithAmount", "SCORE", newScore, reversed);
-            highscoreText.Alignment = TextAnchor.MiddleRight;
-        }
-        if (highscoreTextTrophies != null)
-        {
-            highscoreTextTrophies.SetTerm("HighscoreWithAmount", "SCORE", newScore, reversed);
-            highscoreTextTrophies.Alignment = TextAnchor.MiddleRight;
-        }
-    }
-
-    public void OnSetStageProgress(float t)
-    {
-        if (progressBarFill == null) return;
-        var rt = progressBarFill.RectTransform;
-        var size = rt.SizeDelta;
-        var w = Mathf.SmoothDamp(size.X, t * ProgressBarWidth, ref progressBarVel, 0.5f, float.PositiveInfinity, Time.DeltaTime);
-        if (float.IsNaN(w)) w = 0f;
-        rt.SizeDelta = new Vector2(Math.Clamp(w, 0f, ProgressBarWidth), size.Y);
-        var color = PlayerDataManager.selectedGameMode == GameMode.Classic && difficultyIndicator != null
-            ? difficultyIndicator.GetDifficultyColor()
-            : StageBarColor;
-        progressBarFill.Color = color;
-        progressBarFill.GradientBottom = color;
-        progressBarFill.GradientTop = UIStyle.Lighter(color);
-    }
-
-    /// <summary>Colour of the stage bar outside the classic mode.</summary>
-    public static readonly Color StageBarColor = new(1f, 0f, 0f, 1f);
-
-    public void OnSetXPProgress(float t)
-    {
-        if (xpBarFill == null) return;
-        var fill = Mathf.SmoothDamp(xpBarFill.FillAmount, t, ref xpBarVel, 0.4f, float.PositiveInfinity, Time.DeltaTime);
-        if (float.IsNaN(fill)) fill = 0f;
-        xpBarFill.FillAmount = Mathf.Clamp01(fill);
-        if (xpBarFillHighlight != null)
-        {
-            var rt = xpBarFill.RectTransform;
-            var p = rt.AnchoredPosition;
-            xpBarFillHighlight.RectTransform.AnchoredPosition = new Vector2(p.X + xpBarFill.FillAmount * rt.SizeDelta.X, p.Y);
-            var c = xpBarFillHighlight.Color;
-            xpBarFillHighlight.Color = new Color(c.R, c.G, c.B, Mathf.Clamp01(MathF.Abs(xpBarVel * 15f)));
-        }
-    }
-
-    // ---- countdown ----
-
-    /// <summary>Starts the countdown; <paramref name="onTimeOver"/> runs when it reaches 0 while the match runs.</summary>
-    public void StartTimer(float totalTime, Action? onTimeOver)
-    {
-        if (GameObject.ActiveInHierarchy) StartRoutine(Timer(totalTime, onTimeOver));
-    }
-
-    public IEnumerator Timer(float totalTime, Action? onTimeOver)
-    {
-        SetActive(timerContainer, true);
-        if (timerText != null) timerText.Color = Color.White;
-        timeRemainingInLevel = totalTime;
-        MenuController.instance?.CreateAddedTimePromptObjects();
-        var shown = int.MinValue;
-        while (true)
-        {
-            if (timeRemainingInLevel <= 0f)
-            {
-                onTimeOver?.Invoke();
-                yield break;
-            }
-            if (!TankGame.Running)
-            {
-                SetActive(timerContainer, false);
-                TimeOnEnd = timeRemainingInLevel;
-                yield break;
-            }
-            var seconds = TimerSeconds(timeRemainingInLevel);
-            if (timerText != null && seconds != shown)
-            {
-                shown = seconds;
-                timerText.Value = HudNumbers.Of(Math.Max(0, seconds));
-            }
-            timeRemainingInLevel -= Time.DeltaTime;
-            yield return WaitForFixedUpdate.Instance;
-        }
-    }
-
-    /// <summary>The "+seconds" prompt that rises and fades where time was added, from the match's added-time pool.</summary>
-    public void ShowAddedTimePrompt(float timeAmount, Vector3 at)
-    {
-        if (MenuController.instance?.GetAddedTimePrompt() is not { } prompt) return;
-        prompt.SetTime(timeAmount);
-        prompt.Transform.Position = at;
-    }
-
-    /// <summary>Adds time to the countdown and pulses it (a new addition restarts the pulse).</summary>
-    public void AddToTimeRemainingInLevel(float timeAmount)
-    {
-        timeRemainingInLevel += timeAmount;
-        if (timerAnimationCoroutine != null) StopRoutine(timerAnimationCoroutine);
-        timerAnimationCoroutine = GameObject.ActiveInHierarchy ? StartRoutine(TimeAddedAnimation()) : null;
-    }
-
-    IEnumerator TimeAddedAnimation()
-    {
-        var target = timerResizeContainer;
-        const float half = 0.25f;
-        var expanded = new Vector3(1.25f, 1.25f, 1.25f);
-        var t = 0f;
-        while (t <= half)
-        {
-            if (target != null) target.Transform.LocalScale = Vector3.One + (expanded - Vector3.One) * Mathf.Clamp01(t / half);
-            t += Time.DeltaTime;
-            yield return null;
-        }
-        t = 0f;
-        while (t <= half)
-        {
-            if (target != null) target.Transform.LocalScale = expanded + (Vector3.One - expanded) * Mathf.Clamp01(t / half);
-            t += Time.DeltaTime;
-            yield return null;
-        }
-        if (target != null) target.Transform.LocalScale = Vector3.One;
-        timerAnimationCoroutine = null;
-    }
-
-    // ---- banners ----
-
-    /// <summary>Fades the mode-description banner in, holds it for 2 s and fades it out.</summary>
-    public void ShowDescriptionText(string text, float delay)
-    {
-        if (descriptionText != null) descriptionText.Value = text;
-        if (GameObject.ActiveInHierarchy) StartRoutine(ShowDescriptionTextRoutine(0f));
-    }
-
-    IEnumerator ShowDescriptionTextRoutine(float delay)
-    {
-        if (descriptionContainer == null || descriptionText == null) yield break;
-        descriptionContainer.GameObject.SetActive(true);
-        var group = descriptionContainer.GameObject.GetComponent<CanvasGroup>();
-        SetBannerAlpha(group, 0f);
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        const float fade = 1.5f;
-        var alpha = 0f;
-        for (var timer = 0f; timer < fade; timer += Time.DeltaTime)
-        {
-            alpha += (1f - alpha) * Mathf.Clamp01(timer / fade);
-            SetBannerAlpha(group, alpha);
-            yield return null;
-        }
-        SetBannerAlpha(group, 1f);
-        yield return BannerHoldWait;
-        for (var timer = 0f; timer < fade; timer += Time.DeltaTime)
-        {
-            alpha += (0f - alpha) * Mathf.Clamp01(timer / fade);
-            SetBannerAlpha(group, alpha);
-            yield return null;
-        }
-        descriptionContainer.GameObject.SetActive(false);
-    }
-
-    void SetBannerAlpha(CanvasGroup? group, float alpha)
-    {
-        if (group != null) group.Alpha = alpha;
-        else descriptionText?.SetAlpha(alpha);
-    }
+    internal readonly GameMenuScoreBoard scoreBoard;
 
     float IMatchHud.TimeOnEnd => TimeOnEnd;
 
-    public void HideBossGroup() => SetActive(bossContainer, false);
-
-    /// <summary>Shows the defeated banner with a term for 2 s.</summary>
-    public void ToggleDefeatedText(string locText)
-    {
-        if (defeatedText != null) defeatedText.Term = locText;
-        if (GameObject.ActiveInHierarchy) StartRoutine(DefeatedTextRoutine());
-    }
-
-    IEnumerator DefeatedTextRoutine()
-    {
-        if (defeatedContainer == null) yield break;
-        defeatedContainer.GameObject.SetActive(true);
-        yield return ResizeElement(defeatedContainer, 0f, 1f, 0.4f);
-        yield return BannerHoldWait;
-        yield return ResizeElement(defeatedContainer, 1f, 0f, 0.2f);
-        defeatedContainer.GameObject.SetActive(false);
-    }
-
-    /// <summary>A routine that shows the stage-cleared banner, or takes it away when it shows.</summary>
-    public IEnumerator ToggleStageClearedText()
-    {
-        var banner = classicStageClearedContainer;
-        if (banner == null) yield break;
-        if (banner.GameObject.ActiveInHierarchy)
-        {
-            yield return ResizeElement(banner, 1f, 0f, 0.2f);
-            banner.GameObject.SetActive(false);
-        }
-        else
-        {
-            banner.GameObject.SetActive(true);
-            yield return ResizeElement(banner, 0f, 1f, 0.4f);
-        }
-    }
-
-    /// <summary>Scales an element from one factor to another with an exponential ease-in over real time.</summary>
-    public IEnumerator ResizeElement(RectTransform element, float scaleFrom, float scaleTo, float time)
-    {
-        for (var t = 0f; t < time; t += Time.UnscaledDeltaTime)
-        {
-            var s = scaleFrom + (scaleTo - scaleFrom) * Mathf.Clamp01(Easing.Evaluate(Ease.InExpo, t / time));
-            element.Transform.LocalScale = new Vector3(s, s, s);
-            yield return null;
-        }
-        element.Transform.LocalScale = new Vector3(scaleTo, scaleTo, scaleTo);
-    }
-
-    /// <summary>Pops an object in with a bounce (the booster button at match begin).</summary>
-    public void ScaleGameObject(GameObject objectToScale, float duration, float from, float to)
-    {
-        if (GameObject.ActiveInHierarchy) StartRoutine(ScaleObject(objectToScale, duration, from, to));
-    }
-
-    public IEnumerator ScaleObject(GameObject go, float duration, float from, float to)
-    {
-        for (var t = 0f; t < duration; t += Time.DeltaTime)
-        {
-            if (!go.IsAlive()) yield break;
-            var s = from + (to - from) * Mathf.Clamp01(Easing.Evaluate(Ease.OutBounce, t / duration));
-            go.Transform.LocalScale = new Vector3(s, s, s);
-            yield return null;
-        }
-        if (go.IsAlive()) go.Transform.LocalScale = new Vector3(to, to, to);
-    }
+    public static int ScoreStep(int pending) => GameMenuScoreBoard.ScoreStep(pending);
+    public static int TimerSeconds(float remaining) => GameMenuScoreBoard.TimerSeconds(remaining);
+    public IEnumerator ScoreUpdater() => scoreBoard.ScoreUpdater();
+    public void OnScoreAdded(int addedScore, bool instant) => scoreBoard.OnScoreAdded(addedScore, instant);
+    public void OnSetHighscore(int newScore, bool showTournamentLeaderIfApplicable) => scoreBoard.OnSetHighscore(newScore, showTournamentLeaderIfApplicable);
+    public void OnSetStageProgress(float t) => scoreBoard.OnSetStageProgress(t);
+    public static Color StageBarColor => GameMenuScoreBoard.StageBarColor;
+    public void OnSetXPProgress(float t) => scoreBoard.OnSetXPProgress(t);
+    public void StartTimer(float totalTime, Action? onTimeOver) => scoreBoard.StartTimer(totalTime, onTimeOver);
+    public IEnumerator Timer(float totalTime, Action? onTimeOver) => scoreBoard.Timer(totalTime, onTimeOver);
+    public void ShowAddedTimePrompt(float timeAmount, Vector3 at) => scoreBoard.ShowAddedTimePrompt(timeAmount, at);
+    public void AddToTimeRemainingInLevel(float timeAmount) => scoreBoard.AddToTimeRemainingInLevel(timeAmount);
+    public void ShowDescriptionText(string text, float delay) => scoreBoard.ShowDescriptionText(text, delay);
+    public void HideBossGroup() => scoreBoard.HideBossGroup();
+    public void ToggleDefeatedText(string locText) => scoreBoard.ToggleDefeatedText(locText);
+    public IEnumerator ToggleStageClearedText() => scoreBoard.ToggleStageClearedText();
+    public void ScaleGameObject(GameObject objectToScale, float duration, float from, float to) => scoreBoard.ScaleGameObject(objectToScale, duration, from, to);
+    public IEnumerator ResizeElement(RectTransform element, float scaleFrom, float scaleTo, float time) => scoreBoard.ResizeElement(element, scaleFrom, scaleTo, time);
+    public IEnumerator ScaleObject(GameObject go, float duration, float from, float to) => scoreBoard.ScaleObject(go, duration, from, to);
 }

@@ -31,6 +31,9 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
 {
     public GameMenu()
     {
+        scoreBoard = new GameMenuScoreBoard(this);
+        bossIntro = new GameMenuBossIntro(this);
+        commanderHud = new GameMenuCommander(this);
         // The HUD has its own coin and gem counters: the lobby's top bar stays away during a match.
         settings.showTopCurrencies = false;
         settings.disableCoins = true;
@@ -571,7 +574,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
     // A zero tuning time reads as a finished reload rather than a division by zero.
     static float Div(float a, float b) => b > 0f ? a / b : 0f;
 
-    static void SetActive(GameObject? go, bool value)
+    internal static void SetActive(GameObject? go, bool value)
     {
         if (go.IsAlive() && go.ActiveSelf != value) go.SetActive(value);
     }
