@@ -71,8 +71,8 @@ public class Battery : TankContainer
 
     IEnumerator SetUp()
     {
-        while (MatchContext.Current?.BulletManager == null) yield return null;
-        var game = MatchContext.Current;
+        while (this.Match()?.BulletManager == null) yield return null;
+        var game = this.Match()!;
         recoilDirection = game.playerTankContainer == this ? -1f : Enemy != null && game.allies.Contains(Enemy) ? -1f : 1f;
         if (PlayerDataManager.IsSelectedGameModePvP) yield break;
         var pools = game.BulletManager;
@@ -242,7 +242,7 @@ public class Battery : TankContainer
         AudioMap.PlayOnceAt("batteryTankSpecialBuildup", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         for (var g = 0; g < SpecialGuns; g++) TurnOnEffects(g, false);
 
-        var game = MatchContext.Current;
+        var game = this.Match();
         var def = secondaryBulletDef;
         var muzzle = bulletShootTransforms.Length > 1 ? bulletShootTransforms[1] : null;
         var set = def == null ? null : game != null ? game.BulletManager.GetBullet(def, false) : BulletManager.NewBullet(def, Transform.Parent, false);
@@ -333,7 +333,7 @@ public class Battery : TankContainer
         get
         {
             if (!PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return Enemy != null;
-            return MatchContext.Current?.playerTankContainer == this;
+            return this.Match()?.playerTankContainer == this;
         }
     }
 
@@ -355,7 +355,7 @@ public class Battery : TankContainer
         if (PlayerDataManager.selectedGameMode == GameMode.Commander && !inGarage) r *= 0.5f;
         var right = Transform.Right;
         base.AddRecoil(new Vector2(right.X, right.Y) * r * recoilDirection);
-        if (MatchContext.Current is { } game && game.playerTankContainer == this) RosterShots.AddShootShake(this, 12.5f);
+        if (this.Match() is { } game && game.playerTankContainer == this) RosterShots.AddShootShake(this, 12.5f);
     }
 
     /// <summary>A gun's speed factor (-1: the plain shots; a volley number: that volley's); 1 for any index out of range.</summary>
@@ -374,7 +374,7 @@ public class Battery : TankContainer
         var idle = batteryEngineIdleAudioSource;
         if (!engine.IsAlive() || !idle.IsAlive()) return;
         var v = Variables.instance;
-        if (speed == 0f && MatchContext.Current != null)
+        if (speed == 0f && this.Match() != null)
         {
             idle!.Volume = 0.3f;
             engine!.Volume = 0f;

@@ -36,7 +36,7 @@ public partial class Immortal : MythicTank
         SetUpAnimations();
         SetUltimateGaugeProgressLeft(1f, true);
         SetImmortalFlames(TankUltimateState.Regular);
-        if (IsArenaMode(PlayerDataManager.selectedGameMode) && MatchContext.Current != null && (!IsPlayersOwnTank || GetTouchScreen() != null))
+        if (IsArenaMode(PlayerDataManager.selectedGameMode) && this.Match() != null && (!IsPlayersOwnTank || GetTouchScreen() != null))
             arenaFillRoutine = StartRoutine(ArenaTimeFill());
         CheckTeam();
     }
@@ -87,7 +87,7 @@ public partial class Immortal : MythicTank
 
     IEnumerator ArenaTimeFill()
     {
-        while (this.IsAlive() && MatchContext.Current != null)
+        while (this.IsAlive() && this.Match() != null)
         {
             ArenaFillStep(Time.DeltaTime);
             yield return null;

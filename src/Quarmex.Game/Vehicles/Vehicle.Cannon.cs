@@ -62,7 +62,7 @@ public partial class Vehicle
 
         if (def.type is BulletType.Punch or BulletType.Chomp) return null;
 
-        var game = MatchContext.Current;
+        var game = this.Match();
         BulletObject? set;
         if (game != null)
         {
@@ -263,7 +263,7 @@ public partial class Vehicle
     {
         if (Enemy == null) return;
         CacheLayers();
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         bool bossTurmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
         SetLayer(bullet, bossTurmoil ? (game != null && game.playerTankContainer == this ? layerEnemyBullet : layerAllyBullet) : layerEnemyBullet);
     }

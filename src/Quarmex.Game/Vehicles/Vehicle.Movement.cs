@@ -246,7 +246,7 @@ public partial class Vehicle
     /// <summary>The colliders this vehicle's bullets must not meet: its side's tanks and drones.</summary>
     public CollisionsToIgnore GetCollisionsToIgnore()
     {
-        var game = MatchContext.Current;
+        IMatchModeShared? game = this.Match();
         bool left = game != null && game.arenaAllies.Contains(this);
         bool right = !left && game != null && game.arenaEnemies.Contains(this);
         return new CollisionsToIgnore(false, true, left, left, right, right, this);
@@ -260,7 +260,7 @@ public partial class Vehicle
     /// <summary>A tank behind the ball on the opponents' side drives through it until it is back on its own side.</summary>
     IEnumerator TouchdownCollisions()
     {
-        var game = MatchContext.Current;
+        IMatchModeShared? game = this.Match();
         var ball = game?.touchdownBall;
         var own = new List<Collider2D>();
         int layers = LayerMask.GetMask("PlayerTank", "PlayerTankRight", "EnemyTankPassable");

@@ -224,7 +224,7 @@ public partial class Vehicle
     /// <summary>An opponent of this vehicle holds the slow-bullets ability.</summary>
     public bool IsFiringSlowBullets()
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         if (game == null || PlayerDataManager.selectedGameMode == GameMode.Commander) return false;
         if (!PlayerDataManager.IsSelectedGameModePvP)
             return Enemy != null && game.playerTankContainer.IsAlive() && game.playerTankContainer.abilities.HasAbility(AbilityType.SlowBullets);

@@ -119,6 +119,7 @@ public sealed partial class AIBehaviour
 
     public AIBehaviour(AIController.TankData tankData)
     {
+        schedule = (t, _, action) => Match?.Delay(t, action);
         press = Press;
         release = Release;
         special = DoSpecial;
@@ -155,7 +156,7 @@ public sealed partial class AIBehaviour
             v.BulletLayer = LayerMask.NameToLayer(tankData.team == AI.Team.Right ? "EnemyBullet" : "AllyBullet");
         }
         InitTriggers();
-        MatchContext.Current?.StartRoutine(WaitForOtherPlayers());
+        Match?.StartRoutine(WaitForOtherPlayers());
         nextBatterySpecialAt = Time.CurrentTime + Rand.Range(1.5f, 5f) * (v?.Stats.specialReloadTime ?? 0f);
         SetProjectileRange();
     }
@@ -185,6 +186,9 @@ public sealed partial class AIBehaviour
     // ---- derived values ----
 
     public Vehicle? Vehicle => self.vehicle;
+
+    /// <summary>The match the computer tank plays in.</summary>
+    IMatchContext? Match => self.vehicle.Match();
     public BulletDefinition? BulletDef => self.vehicle?.BulletDef;
     public BulletType? WeaponType => self.vehicle?.BulletDef?.type;
     public PlayerTankType? TankType => self.vehicle?.thisTank?.type;
@@ -220,7 +224,7 @@ public sealed partial class AIBehaviour
         if (!boosterUsed && boosterReadyFlags == BoosterReadyFlag.All && canUseBoosters)
         {
             boosterUsed = true;
-            MatchContext.Current?.DoBooster(v);
+            Match?.DoBooster(v);
         }
         if (totalTimeAwake >= randomStartTime) Move();
         totalTimeAwake += dt;
@@ -246,7 +250,7 @@ public sealed partial class AIBehaviour
         BehindEnemyLines = Forward == AI.Direction.Left ? enemy.X > own.X : enemy.X < own.X;
         if (AIController.Commander)
         {
-            var game = MatchContext.Current;
+            IMatchModeShared? game = Match;
             var right = game?.commanderRightBase;
             var left = game?.commanderLeftBase;
             if (self.team == AI.Team.Left && right.IsAlive() && own.X > right.Transform.Position.X - 3.5f) BehindEnemyLines = true;
@@ -262,12 +266,12 @@ public sealed partial class AIBehaviour
         if (BehindEnemyLines && CollidesWithPlayer)
         {
             CollidesWithPlayer = false;
-            MatchContext.Current?.SetArenaPlayerCollision(v, false);
+            Match?.SetArenaPlayerCollision(v, false);
         }
         else if (!CollidesWithPlayer && !PrimaryEnemy.IsPointBehind(own + MeleeContactDistance * ForwardVec))
         {
             CollidesWithPlayer = true;
-            MatchContext.Current?.SetArenaPlayerCollision(v, true);
+            Match?.SetArenaPlayerCollision(v, true);
         }
     }
 

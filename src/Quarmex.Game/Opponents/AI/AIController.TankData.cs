@@ -60,7 +60,7 @@ public sealed partial class AIController
 
         static GameObject? BaseObject(AI.Team team)
         {
-            var game = MatchContext.Current;
+            IMatchModeShared? game = instance?.Match;
             return team == AI.Team.Right ? game?.commanderRightBase : game?.commanderLeftBase;
         }
 

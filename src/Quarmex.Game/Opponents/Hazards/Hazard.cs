@@ -99,7 +99,7 @@ public class Hazard : Damageable
     protected GameObject? SpawnDestructionEffect()
     {
         if (string.IsNullOrEmpty(destructionEffect) || Prefab.Get(destructionEffect!) is not { } template) return null;
-        var parent = MatchContext.Current?.Transform;
+        var parent = this.Match()?.Transform;
         var fx = template.Instantiate(Transform.Position, Transform.Rotation, parent);
         if (destructionEffectScale != 1f) fx.Transform.LocalScale = System.Numerics.Vector3.One * destructionEffectScale;
         fx.GetComponentInChildren<ParticleSystem>()?.Play();
@@ -133,14 +133,14 @@ public class Hazard : Damageable
 
     public void RegisterAsAtlasTarget()
     {
-        var game = MatchContext.Current;
+        IMatchRewards? game = this.Match();
         if (game == null) return;
         foreach (var t in GetComponentsInChildren<AtlasTarget>(true)) game.AddAtlasTarget(t);
     }
 
     public void PlantOnGround()
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (game == null) return;
         var x = Transform.Position.X;
         Transform.Position = new System.Numerics.Vector3(x, game.GetGroundHeight(x, true), 0f);
@@ -148,7 +148,7 @@ public class Hazard : Damageable
 
     public void PlantBelowGround()
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (game == null)
         {
             Destroy(GameObject);
@@ -168,7 +168,7 @@ public class Hazard : Damageable
     public static bool MayHurt(Damageable? objectToDamage)
     {
         if (!objectToDamage.IsAlive()) return false;
-        var player = MatchContext.Current?.playerTankContainer;
+        var player = objectToDamage.Match()?.playerTankContainer;
         if (!player.IsAlive()) return false;
         if (objectToDamage.GetComponent<Vehicle>() is { } vehicle) return vehicle == player;
         if (objectToDamage.GetComponent<RCDrone>() is { } drone) return drone.controllerVehicle == player;
@@ -187,7 +187,7 @@ public class Hazard : Damageable
         if (!givePointsUponDeath || pointsGiven) return;
         var mode = PlayerDataManager.selectedGameMode;
         if (mode != GameMode.Classic && mode != GameMode.Journey) return;
-        var game = MatchContext.Current;
+        IMatchRewards? game = this.Match();
         if (game == null) return;
         pointsGiven = true;
         game.AddScore(killPoints);

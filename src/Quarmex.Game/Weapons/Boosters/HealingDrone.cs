@@ -70,7 +70,7 @@ public sealed class HealingDrone : RCDrone
 
     IEnumerator Healing()
     {
-        var game = MatchContext.Current;
+        IMatchModeShared? game = this.Match();
         var arena2v2 = PlayerDataManager.selectedGameMode == GameMode.Arena2v2;
         var allyDrone = !(arena2v2 && game != null && game.arenaEnemies.Contains(controllerVehicle!));
         while (true)
