@@ -5,7 +5,7 @@ namespace Quarmex.Game.Battlefield;
 /// match its object is placed in or is handed, with the reason: a helper that the kernel, the rules or the HUD ask
 /// with no object of the match at hand. The architecture test lets only these read it.
 /// </summary>
-[AttributeUsage(AttributeTargets.Method | AttributeTargets.Property, Inherited = false)]
+[AttributeUsage(AttributeTargets.Method, Inherited = false)]
 public sealed class ReadsRunningMatchAttribute(string reason) : Attribute
 {
     public string Reason { get; } = reason;

@@ -11,7 +11,7 @@ namespace Quarmex.Game.Tests.Architecture;
 public sealed partial class ActorSourceTests
 {
     /// <summary>The actors' folders and the context's, relative to the game's sources.</summary>
-    static readonly string[] ActorFolders = ["Vehicles", "Weapons", "Tanks", "Opponents", "Terrain", "Battlefield"];
+    internal static readonly string[] ActorFolders = ["Vehicles", "Weapons", "Tanks", "Opponents", "Terrain", "Battlefield"];
 
     // The kernel by name, its namespace or the modes', whole or from inside the game's namespace ("Match.X", "Modes.X").
     [GeneratedRegex(@"\bTankGame\b|\bQuarmex\.Game\.(Match|Modes)\b|(?<![\w.])(Match|Modes)\.[A-Z]")]
