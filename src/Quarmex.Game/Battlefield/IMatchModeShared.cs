@@ -3,7 +3,10 @@ using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Battlefield;
 
-/// <summary>What single modes share with the actors through the match: the versus sides, the Commander bases and the Touchdown ball. Kept apart so that each mode can hand its own through its own port.</summary>
+/// <summary>
+/// What single modes share with the actors through the match: the versus sides, the Commander bases and the Touchdown
+/// ball. Kept apart so that each mode can hand its own through its own port.
+/// </summary>
 public interface IMatchModeShared
 {
     /// <summary>The versus sides: the player's and the opposing tanks.</summary>

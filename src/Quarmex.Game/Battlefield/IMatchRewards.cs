@@ -3,7 +3,10 @@ using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Battlefield;
 
-/// <summary>What the match gives: score, time, coins and gems counted for the results, the player's level-ups and heals, and the packs a pickup or a boss drops.</summary>
+/// <summary>
+/// What the match gives: score, time, coins and gems counted for the results, the player's level-ups and heals, and the
+/// packs a pickup or a boss drops.
+/// </summary>
 public interface IMatchRewards
 {
     /// <summary>Heals the player's tank by a share of its maximum health, with sound and sparkle.</summary>

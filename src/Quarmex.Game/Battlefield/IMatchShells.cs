@@ -6,7 +6,10 @@ using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Battlefield;
 
-/// <summary>The shells and effects of the match: the pools, the shells in flight, explosions and blasts, where a shot comes down, fire and radiation on a tank, and the prefabs of what a booster drops or throws.</summary>
+/// <summary>
+/// The shells and effects of the match: the pools, the shells in flight, explosions and blasts, where a shot comes
+/// down, fire and radiation on a tank, and the prefabs of what a booster drops or throws.
+/// </summary>
 public interface IMatchShells
 {
     /// <summary>The pools of shells and effects of the match.</summary>

@@ -6,7 +6,10 @@ using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Battlefield;
 
-/// <summary>The player and the targets: the player's tank and its state in the match, the enemies and allies, the wrecks, the boss fight and the spawning of enemies.</summary>
+/// <summary>
+/// The player and the targets: the player's tank and its state in the match, the enemies and allies, the wrecks, the
+/// boss fight and the spawning of enemies.
+/// </summary>
 public interface IMatchSides
 {
     /// <summary>The player's tank; null before it spawns and once it is gone.</summary>

@@ -1,6 +1,9 @@
 namespace Quarmex.Game.Battlefield;
 
-/// <summary>The cameras and the HUD's news: what the camera follows, the background and in-game cameras and backdrops, the nuclear zoom, and the booster news the HUD shows.</summary>
+/// <summary>
+/// The cameras and the HUD's news: what the camera follows, the background and in-game cameras and backdrops, the
+/// nuclear zoom, and the booster news the HUD shows.
+/// </summary>
 public interface IMatchView
 {
     /// <summary>What the camera follows.</summary>

@@ -6,7 +6,10 @@ using Quarmex.Game.Weapons.Boosters;
 
 namespace Quarmex.Game.Battlefield;
 
-/// <summary>The match's world as an actor sees it: the match object that spawned things go under and whose routines live as long as the match, the rules it plays, the walls of the play area and the ground.</summary>
+/// <summary>
+/// The match's world as an actor sees it: the match object that spawned things go under and whose routines live as long
+/// as the match, the rules it plays, the walls of the play area and the ground.
+/// </summary>
 public interface IMatchWorld
 {
     /// <summary>What spawned shells, effects and wrecks are put under, so they go with the match.</summary>
