@@ -44,7 +44,7 @@ public static class HudScene
             var x = px + places[i].X;
             var ground = game.GetAndCacheGroundHeightValue(x) ?? 0f;
             var tank = tanks[(i * 5 + 3) % tanks.Length];
-            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + places[i].Y), 0, "PlayerTankRight", 5, true);
+            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + places[i].Y), 0, "PlayerTankRight", 5, true, Quarmex.Game.Battlefield.MatchContext.Current);
             // As the match gives every tank it spawns: a heap tilts its tanks, it does not roll them over.
             Quarmex.Game.Vehicles.RigidbodyRotationConstraint.AddTo(v);
             var stats = tank.progression.GetStep(3 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);

@@ -64,7 +64,7 @@ abstract class ShowcaseDirector : Behaviour
     protected virtual Vehicle SpawnTarget(int i, Vector2 at)
     {
         var tanks = Variables.instance.tanks;
-        return TankBuilder.Spawn(tanks[(7 + 4 * i) % tanks.Length], at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true);
+        return TankBuilder.Spawn(tanks[(7 + 4 * i) % tanks.Length], at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true, scope: Quarmex.Game.Battlefield.MatchContext.Current);
     }
 
     void PlaceTargets(Vehicle p)

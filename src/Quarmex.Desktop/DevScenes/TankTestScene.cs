@@ -131,11 +131,11 @@ public static class TankTestScene
             var tanks = Variables.instance.tanks;
             Vehicle? made = i switch
             {
-                0 => TankBuilder.Spawn(Pick(tanks, t => !RosterClasses.IsWalker(t.type) && t.type != PlayerTankType.Dune), at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true),
-                1 => TankBuilder.Spawn(Pick(tanks, t => t.type == PlayerTankType.Arachno), at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true),
+                0 => TankBuilder.Spawn(Pick(tanks, t => !RosterClasses.IsWalker(t.type) && t.type != PlayerTankType.Dune), at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true, scope: Quarmex.Game.Battlefield.MatchContext.Current),
+                1 => TankBuilder.Spawn(Pick(tanks, t => t.type == PlayerTankType.Arachno), at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true, scope: Quarmex.Game.Battlefield.MatchContext.Current),
                 _ => SpawnBody(BodyRecords.Helicopter, at + new Vector2(0f, 5f)),
             };
-            return made ?? TankBuilder.Spawn(tanks[0], at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true);
+            return made ?? TankBuilder.Spawn(tanks[0], at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true, scope: Quarmex.Game.Battlefield.MatchContext.Current);
         }
 
         static Tank Pick(Tank[] tanks, Func<Tank, bool> fits)

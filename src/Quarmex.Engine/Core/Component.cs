@@ -27,6 +27,12 @@ public abstract class Component : EngineObject
 
     public Transform Transform => transform ?? throw Detached();
 
+    /// <summary>
+    /// The nearest scope up the object's parents, its own first (see <see cref="Core.Transform.Scope"/>); null when none
+    /// has one, or for a component on no object.
+    /// </summary>
+    public object? ScopeInParents => transform?.FindScope();
+
     InvalidOperationException Detached() => new($"{GetType().Name} is not attached to a game object");
 
     public override string Name

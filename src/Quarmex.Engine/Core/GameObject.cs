@@ -110,6 +110,7 @@ public sealed class GameObject : EngineObject
 
     internal void SetSceneRecursive(Scene scene)
     {
+        if (Scene != scene) Transform.ScopesMoved();
         Scene = scene;
         var kids = Transform.ChildList;
         for (var i = 0; i < kids.Count; i++) kids[i].GameObject.SetSceneRecursive(scene);

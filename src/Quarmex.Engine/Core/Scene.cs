@@ -15,6 +15,19 @@ public sealed class Scene
         IsPersistent = persistent;
     }
 
+    object? scope;
+
+    /// <summary>What the scene's root objects live in when they have no scope of their own (see <see cref="Transform.Scope"/>).</summary>
+    public object? Scope
+    {
+        get => scope;
+        set
+        {
+            scope = value;
+            Transform.ScopesMoved();
+        }
+    }
+
     public string Name { get; }
     public int Handle { get; }
     public bool IsLoaded { get; internal set; }

@@ -7,7 +7,7 @@ namespace Quarmex.Engine.Core;
 /// World values are derived lazily from a cached local-to-world matrix.
 /// Rotations are full quaternions so the 180-degree flips about x and y compose correctly with z rotation.
 /// </summary>
-public sealed class Transform : Component
+public sealed partial class Transform : Component
 {
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
@@ -342,6 +342,7 @@ public sealed class Transform : Component
         else oldRootScene?.RemoveRoot(GameObject);
 
         parent = newParent;
+        ScopesMoved();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -448,6 +449,7 @@ public sealed class Transform : Component
         // The placement stays as it was last worked out under the parent, the rotation included.
         if (!worldDirty && !rotationKnown) _ = Rotation;
         parent = null;
+        ScopesMoved();
     }
 
     /// <summary>This transform's own placement changed (or its parent's, see <see cref="MarkChildrenDirty"/>).</summary>

@@ -20,7 +20,7 @@ public interface IModePort
     GameObject? TeamBase(IMatchContext match, AI.Team team);
 
     /// <summary>The two sides of a match of tank against tank (both empty when the match has none).</summary>
-    IMatchSides Sides(IMatchContext match);
+    ITeamSides Sides(IMatchContext match);
 
     // ---- how the match plays ----
 
@@ -85,7 +85,7 @@ public interface IModePort
 }
 
 /// <summary>The two sides of a match of tank against tank: the player's (left) and the opposing (right) tanks.</summary>
-public interface IMatchSides
+public interface ITeamSides
 {
     List<Vehicle> Left { get; }
     List<Vehicle> Right { get; }

@@ -98,6 +98,8 @@ public sealed class LevelLoader : Behaviour
                 yield break;
             }
             yield return SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive);
+            // The level's objects play in the match that loaded it.
+            PlaceInMatch(SceneManager.GetSceneByName(name));
 
             var newTheme = FindTheme(name);
             if (newTheme == null)
@@ -143,6 +145,11 @@ public sealed class LevelLoader : Behaviour
     {
         var levels = Variables.instance.levels;
         return (uint)level < (uint)levels.Count ? levels[level].levelOffsets : [];
+    }
+
+    void PlaceInMatch(Scene? level)
+    {
+        if (level != null) MatchScope.Place(level, this.Match());
     }
 
     /// <summary>The theme of the loaded level scene (active or not).</summary>

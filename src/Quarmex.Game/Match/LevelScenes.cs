@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Terrain;
 
@@ -47,7 +48,12 @@ public static class LevelScenes
         for (var i = 0; i < count; i++)
         {
             var level = i;
-            SceneManager.Register(LevelLoader.SceneNameOf(level), _ => Build(level));
+            SceneManager.Register(LevelLoader.SceneNameOf(level), scene =>
+            {
+                // The level is built for the running match: its objects play in it from their first callback on.
+                MatchScope.Place(scene, MatchContext.Current);
+                Build(level);
+            });
         }
     }
 

@@ -268,7 +268,7 @@ public sealed class MatchBosses : MatchPart
         }
         var tanks = Variables.instance.tanks;
         Vehicle standIn;
-        if (tanks.Length > 0) standIn = TankBuilder.Spawn(tanks[0], at, 0, "EnemyTank", 0, facingLeft: true);
+        if (tanks.Length > 0) standIn = TankBuilder.Spawn(tanks[0], at, 0, "EnemyTank", 0, facingLeft: true, scope: game);
         else standIn = new GameObject(string.IsNullOrEmpty(settings.name) ? "Enemy" : settings.name).AddComponent<Vehicle>();
         standIn.Transform.SetParent(game.Transform, true);
         return standIn;

@@ -65,7 +65,7 @@ public sealed partial class TankGame
         TankContainer made;
         try
         {
-            made = TankBuilder.Spawn(tank, new Vector2(spawnPos.X, spawnPos.Y), skin);
+            made = TankBuilder.Spawn(tank, new Vector2(spawnPos.X, spawnPos.Y), skin, scope: this);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException or NullReferenceException)
         {

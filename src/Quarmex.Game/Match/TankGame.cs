@@ -355,6 +355,10 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
 
     protected override void Awake()
     {
+        // What the match spawns under itself plays in it; what it spawns elsewhere it places in itself.
+        MatchScope.Place(Transform, this);
+        MatchScope.Place(GameObject.Scene, this);
+        aiController.match = this;
         MatchContext.Begin(this);
         var source = Variables.instance.transparentMaterial;
         transparentMaterial = new Material(string.IsNullOrEmpty(source) ? "Transparent" : source) { Color = Variables.Transparent };

@@ -19,7 +19,7 @@ public class ModePort : IModePort
     public GameObject? TeamBase(IMatchContext match, AI.Team team) =>
         match is TankGame game ? team == AI.Team.Right ? game.commanderRightBase : game.commanderLeftBase : null;
 
-    public IMatchSides Sides(IMatchContext match) => ((TankGame)match).VersusRules;
+    public ITeamSides Sides(IMatchContext match) => ((TankGame)match).VersusRules;
 
     public virtual bool PlayerIsTheBoss => false;
     public virtual bool TanksSentFromBases => false;

@@ -4,11 +4,11 @@ using Quarmex.Game.Vehicles;
 namespace Quarmex.Game.Modes;
 
 // The sides of the versus match as the actors see them: the match's own lists and counts.
-public sealed partial class VersusRules : IMatchSides
+public sealed partial class VersusRules : ITeamSides
 {
-    List<Vehicle> IMatchSides.Left => game.arenaAllies;
-    List<Vehicle> IMatchSides.Right => game.arenaEnemies;
-    int IMatchSides.LeftAlive => game.arenaAlliesAliveCount;
-    int IMatchSides.RightAlive => game.arenaEnemiesAliveCount;
-    void IMatchSides.SetSolidToOpponents(Vehicle tank, bool value) => game.SetArenaPlayerCollision(tank, value);
+    List<Vehicle> ITeamSides.Left => game.arenaAllies;
+    List<Vehicle> ITeamSides.Right => game.arenaEnemies;
+    int ITeamSides.LeftAlive => game.arenaAlliesAliveCount;
+    int ITeamSides.RightAlive => game.arenaEnemiesAliveCount;
+    void ITeamSides.SetSolidToOpponents(Vehicle tank, bool value) => game.SetArenaPlayerCollision(tank, value);
 }

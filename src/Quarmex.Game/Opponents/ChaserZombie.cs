@@ -46,7 +46,7 @@ public class ChaserZombie : Behaviour
         initialized = true;
     }
 
-    public Vehicle? playerVehicle => MatchContext.Current?.playerTankContainer is { } t && t.IsAlive() ? t : null;
+    public Vehicle? playerVehicle => this.Match()?.playerTankContainer is { } t && t.IsAlive() ? t : null;
 
     /// <summary>How far the chaser is behind the tank (0 without a tank).</summary>
     public float DistanceFromPlayerTank => playerVehicle is { } tank ? tank.Transform.Position.X - Transform.Position.X : 0f;
@@ -73,7 +73,7 @@ public class ChaserZombie : Behaviour
         }
     }
 
-    Vector3 OnGround(float x) => new(x, (MatchContext.Current?.GetGroundHeight(x, true) ?? 0f) + yCorrection, 0f);
+    Vector3 OnGround(float x) => new(x, (this.Match()?.GetGroundHeight(x, true) ?? 0f) + yCorrection, 0f);
 
     /// <summary>Called by its attack animation at its hitting key frames: hurts a tank that still lives.</summary>
     public void DealDamageToPlayer()
@@ -84,7 +84,7 @@ public class ChaserZombie : Behaviour
 
     protected override void Update()
     {
-        if (!initialized || MatchContext.Current == null || playerVehicle is not { } tank) return;
+        if (!initialized || this.Match() == null || playerVehicle is not { } tank) return;
         var d = tank.Transform.Position.X - Transform.Position.X;
         if (d > maxLagBehindPlayer)
         {

@@ -43,6 +43,9 @@ public sealed class EnemyAI
 
     Vehicle? EnemyVehicle => enemy?.vehicleContainer;
 
+    /// <summary>The match the enemy's tank plays in.</summary>
+    IMatchContext? Match => EnemyVehicle.Match();
+
     /// <summary>The enemy aims its turret before it shoots.</summary>
     public bool AimedTurret => enemy != null && Aims(Settings);
 
@@ -68,7 +71,7 @@ public sealed class EnemyAI
     /// <summary>The shop is open over the match or an ability pick runs (an unopened shop is not made for asking).</summary>
     static bool Paused(IMatchContext game) => game.abilitySelectionOngoing || MatchContext.Screens is { IsShopShown: true };
 
-    Vehicle? ReadPlayer() => playerTankContainer = MatchContext.Current?.playerTankContainer;
+    Vehicle? ReadPlayer() => playerTankContainer = Match?.playerTankContainer;
 
     /// <summary>
     /// A vehicle drives toward smaller x for a positive value; an enemy's forward is toward the player, at smaller x.
@@ -110,7 +113,7 @@ public sealed class EnemyAI
     /// <summary>One pass of the frame loop; false when the enemy is gone or dead.</summary>
     internal bool FrameStep(int group, int dir)
     {
-        var game = MatchContext.Current;
+        var game = Match;
         if (game == null || enemy == null) return false;
         var player = playerTankContainer;
         if (!Alive(player))
@@ -276,7 +279,7 @@ public sealed class EnemyAI
                     v = ai.EnemyVehicle;
                     var player = ai.playerTankContainer;
                     if (!v.IsAlive() || !player.IsAlive() || ai.enemy == null) return Done();
-                    var game = MatchContext.Current;
+                    var game = ai.Match;
                     if (game == null) return Done();
                     s = ai.Settings;
                     var dist = game.GetClosestTargetDistance(v, player, out var closest);
@@ -354,7 +357,7 @@ public sealed class EnemyAI
                 ai.isAttacking = true;
                 v = ai.EnemyVehicle;
                 var player = ai.playerTankContainer;
-                var game = MatchContext.Current;
+                IMatchShells? game = ai.Match;
                 if (game != null && v.IsAlive() && player.IsAlive() && ai.enemy != null && game.GetClosestTargetXDistance(v, player, out _) < ai.Settings.distanceTarget)
                 {
                     PlayShootStart(v!);
@@ -383,7 +386,7 @@ public sealed class EnemyAI
     {
         var v = EnemyVehicle;
         var player = playerTankContainer;
-        var game = MatchContext.Current;
+        IMatchShells? game = Match;
         if (game == null || !v.IsAlive() || !player.IsAlive() || enemy == null) return;
         if (game.GetClosestTargetDistance(v, player, out _) < Settings.maxAimDistance)
         {
@@ -443,7 +446,7 @@ public sealed class EnemyAI
         while (true)
         {
             yield return null;
-            var game = MatchContext.Current;
+            var game = Match;
             if (game == null) yield break;
             var player = playerTankContainer;
             if (!Alive(player))

@@ -86,7 +86,7 @@ public sealed class EnemyDebugger : Behaviour
     void Place()
     {
         if (!panel.IsAlive() || !canvas.IsAlive()) return;
-        var game = MatchContext.Current;
+        IMatchView? game = this.Match();
         var cam = game != null && game.ingameCameras.Count > 0 && game.ingameCameras[0].IsAlive() ? game.ingameCameras[0] : Camera.Main;
         var s = canvas!.ScaleFactor;
         if (cam == null || s <= 0f) return;

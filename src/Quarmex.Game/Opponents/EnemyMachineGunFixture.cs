@@ -54,7 +54,7 @@ public class EnemyMachineGunFixture : Behaviour
         if (ownerDamageable != null) ownerDamageable.currentHealth = 100;
         var tanks = Variables.instance.tanks;
         if (tanks.Length > BulletTankIndex) bulletDef = tanks[BulletTankIndex].bullet;
-        if (MatchContext.Current is { } game)
+        if (this.Match() is { } game)
         {
             var manager = game.BulletManager;
             if (manager.tracerShotObjectList == null || manager.tracerShotObjectList.Count <= 12)
@@ -124,7 +124,7 @@ public class EnemyMachineGunFixture : Behaviour
     /// <summary>Only the player's tank and the drones it controls take the gun's damage.</summary>
     public static bool ShouldDamage(Damageable? objectToDamage)
     {
-        var player = MatchContext.Current?.playerTankContainer;
+        var player = objectToDamage.Match()?.playerTankContainer;
         if (objectToDamage == null || !player.IsAlive()) return false;
         if (objectToDamage.GetComponent<Vehicle>() is { } v) return v == player;
         if (objectToDamage.GetComponent<RCDrone>() is { } drone) return drone.controllerVehicle == player;
@@ -134,7 +134,7 @@ public class EnemyMachineGunFixture : Behaviour
     /// <summary>The hit effect at a struck point, and a tracer on the first free line (none when every line is in use).</summary>
     void SpawnMachineGunBullet(Vector3 from, Vector3 to, bool hitGround, bool hitTank, bool intoInfinity)
     {
-        if ((hitGround || hitTank) && MatchContext.Current is { } game) game.BulletManager.PlayTracerShotHitEffect(to);
+        if ((hitGround || hitTank) && this.Match() is { } game) game.BulletManager.PlayTracerShotHitEffect(to);
         var n = bulletLines.Length;
         if (n == 0) return;
         var start = Rand.Range(0, n);

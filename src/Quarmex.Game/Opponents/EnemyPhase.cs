@@ -125,7 +125,7 @@ public class EnemyPhase_Locust : EnemyPhase
     void SwapToMelee()
     {
         var ranged = _tank;
-        var game = MatchContext.Current;
+        IMatchSides? game = _tank.Match();
         if (!ranged.IsAlive() || game == null) return;
         if (ranged.explosionParticles.IsAlive()) ranged.explosionParticles.Play(true);
         ranged.GetComponent<Tanks.WalkerLocust>()?.DestroyRangedVariant();

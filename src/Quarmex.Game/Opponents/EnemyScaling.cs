@@ -68,11 +68,12 @@ public static class EnemyScaling
 
     static DifficultyCurve DifficultyCurveForTankLevel => HazardsManager.difficultyCurve ?? DifficultyCurve.instance;
 
+    [ReadsRunningMatch("the kernel scales an enemy's tuning before the enemy's object exists")]
     static bool PlayerStats(out TankProgression.Stats at0, out TankProgression.Stats atL, out int level)
     {
         at0 = atL = default;
         level = 0;
-        var game = MatchContext.Current;
+        IMatchSides? game = MatchContext.Current;
         var tank = game?.playerTankContainer;
         if (game == null || !tank.IsAlive()) return false;
         var record = tank.thisTank ?? game.playerTank;

@@ -56,7 +56,7 @@ public class Mole : EnemyRefactored
     /// <summary>The point the last line search settled on.</summary>
     public Vector2 aimPoint;
 
-    static Vehicle? Tank => MatchContext.Current?.playerTankContainer is { } t && t.IsAlive() ? t : null;
+    Vehicle? Tank => this.Match()?.playerTankContainer is { } t && t.IsAlive() ? t : null;
 
     protected override void Awake()
     {
@@ -88,11 +88,11 @@ public class Mole : EnemyRefactored
     public float PlayerRelativePosition => Tank is { } tank && tank.Transform.Position.X < Transform.Position.X ? -1f : 1f;
 
     /// <summary>Drops a dock from the sky at an x, under the match; none when the dock's template is missing.</summary>
-    public static MoleDock? DropDock(float x)
+    public static MoleDock? DropDock(IMatchWorld? match, float x)
     {
         var template = MoleBody.DockTemplate();
         if (template == null) return null;
-        var go = template.Instantiate(new Vector3(x, 16f, 0f), Quaternion.Identity, MatchContext.Current?.Transform);
+        var go = template.Instantiate(new Vector3(x, 16f, 0f), Quaternion.Identity, match?.Transform);
         go.Transform.Position = new Vector3(x, 16f, 0f);
         return go.GetComponent<MoleDock>();
     }
@@ -102,7 +102,7 @@ public class Mole : EnemyRefactored
         // Underground until its dock has settled.
         ToggleVisibility(false);
         var px = Tank?.Transform.Position.X ?? Transform.Position.X;
-        moleDock = DropDock(px + Rand.Range(12f, 18f));
+        moleDock = DropDock(this.Match(), px + Rand.Range(12f, 18f));
         if (moleDock == null) yield break;
         IgnoreDock(this, moleDock);
         while (moleDock.IsAlive() && !moleDock.isDeployed) yield return new WaitForSeconds(0.1f);
@@ -210,7 +210,7 @@ public class Mole : EnemyRefactored
 
     public IEnumerator TargetAndShoot()
     {
-        if (MatchContext.Current == null || Tank is not { } tank) yield break;
+        if (this.Match() == null || Tank is not { } tank) yield break;
         var target = tank.Transform.Position;
         yield return FindFiringLine(new Vector2(target.X, target.Y));
         for (var elapsed = 0f; elapsed <= aimLockOnSpeed && turretRotationAxis != null; elapsed += Time.DeltaTime)

@@ -31,7 +31,7 @@ public class MoleDock : Behaviour
     /// <summary>Contact probes left before a dock resting on a single probe deploys.</summary>
     int contactProbesLeft = (int)MathF.Round(DeploymentTimeOut / ProbeInterval);
 
-    static Vehicle? Tank => MatchContext.Current?.playerTankContainer is { } t && t.IsAlive() ? t : null;
+    Vehicle? Tank => this.Match()?.playerTankContainer is { } t && t.IsAlive() ? t : null;
 
     protected override void Start()
     {
@@ -43,7 +43,7 @@ public class MoleDock : Behaviour
     /// <summary>The falling dock passes through the match's enemies, so that it lands on the ground, not on a tank.</summary>
     void IgnoreEnemies()
     {
-        if (MatchContext.Current is not { } game) return;
+        if (this.Match() is not { } game) return;
         var own = GetComponentsInChildren<Collider2D>(true);
         foreach (var enemy in game.enemies)
             if (enemy.vehicle.IsAlive())
@@ -124,7 +124,7 @@ public class MoleDock : Behaviour
     {
         if (GetComponent<Rigidbody2D>() is { } body) Destroy(body);
         if (GetComponent<Collider2D>() is { } own) Destroy(own);
-        if (MatchContext.Current?.GetGroundNormalAt(Transform.Position.X) is { } n) Transform.Up = new Vector3(n, 0f);
+        if (this.Match()?.GetGroundNormalAt(Transform.Position.X) is { } n) Transform.Up = new Vector3(n, 0f);
     }
 
     IEnumerator KeepUpright()
@@ -154,7 +154,7 @@ public class MoleDock : Behaviour
         while (true)
         {
             yield return new WaitForSeconds(0.5f);
-            if (MatchContext.Current == null || Tank is not { } tank) yield break;
+            if (this.Match() == null || Tank is not { } tank) yield break;
             if (tank.Transform.Position.X >= Transform.Position.X + RemovalDistance)
             {
                 DestroyDock();

@@ -55,7 +55,7 @@ public class MoleEnemyHandler : Behaviour
 
     public IEnumerator MoleHandlerRoutine_SharedDocks()
     {
-        while (MatchContext.Current != null)
+        while (this.Match() != null)
         {
             if (Moles.Count == 0)
             {
@@ -93,14 +93,14 @@ public class MoleEnemyHandler : Behaviour
 
     public IEnumerator SpawnDockRoutine()
     {
-        while (MatchContext.Current?.playerTankContainer is not { } t || !t.IsAlive()) yield return new WaitForSeconds(1f);
+        while (this.Match()?.playerTankContainer is not { } t || !t.IsAlive()) yield return new WaitForSeconds(1f);
         while (true)
         {
-            var player = MatchContext.Current?.playerTankContainer;
+            var player = this.Match()?.playerTankContainer;
             if (!player.IsAlive()) yield break;
             var x = player!.Transform.Position.X + Rand.Range(12f, 18f);
             if (IsDockAlreadyPresentNearby(x)) yield break;
-            var dock = Mole.DropDock(x);
+            var dock = Mole.DropDock(this.Match(), x);
             if (dock == null) yield break;
             while (dock.IsAlive() && !dock.isDeployed) yield return new WaitForSeconds(0.1f);
             if (!dock.IsAlive()) yield break;
@@ -112,7 +112,7 @@ public class MoleEnemyHandler : Behaviour
     /// <summary>A random listed dock from 8 behind to 15 ahead of the player that is clear of the tank; none without a tank.</summary>
     public MoleDock? GetMoleDockToPeekOutOf()
     {
-        var player = MatchContext.Current?.playerTankContainer;
+        var player = this.Match()?.playerTankContainer;
         if (!player.IsAlive() || Docks.Count == 0) return null;
         var px = player!.Transform.Position.X;
         var candidates = new List<MoleDock>();

@@ -83,7 +83,7 @@ public class Wasp : EnemyRefactored
     /// <summary>The ground's layer mask, read when the wasp wakes.</summary>
     int groundMask;
 
-    static Vehicle? Tank => MatchContext.Current?.playerTankContainer is { } t && t.IsAlive() ? t : null;
+    Vehicle? Tank => this.Match()?.playerTankContainer is { } t && t.IsAlive() ? t : null;
 
     protected override void Awake()
     {
@@ -113,7 +113,7 @@ public class Wasp : EnemyRefactored
     {
         get
         {
-            var c = AltitudeCentre(MatchContext.Current is { } game ? game.GetGroundHeight(Transform.Position.X, true) : null);
+            var c = AltitudeCentre(this.Match() is { } game ? game.GetGroundHeight(Transform.Position.X, true) : null);
             return new MinMaxFloat(c - AltitudeBandHalf, c + AltitudeBandHalf);
         }
     }
@@ -275,7 +275,7 @@ public class Wasp : EnemyRefactored
         navigatingHills = true;
         doSmoothVelocityChange = false;
         var p = Transform.Position;
-        if (MatchContext.Current is { } game && ReferenceY < game.GetGroundHeight(p.X, true))
+        if (this.Match() is { } game && ReferenceY < game.GetGroundHeight(p.X, true))
         {
             WaspVelocity = new Vector2(0f, speed);
             return;
@@ -337,7 +337,7 @@ public class Wasp : EnemyRefactored
         WaspVelocity = Vector2.Zero;
         var startPoint = Transform.Position;
         var tank = Tank;
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (tank == null || game == null) yield break;
         var tx = tank.Transform.Position.X;
         var target = new Vector3(tx, game.GetGroundHeight(tx, true), 0f);
@@ -462,7 +462,7 @@ public class Wasp : EnemyRefactored
     {
         var pfx = tankHit ? tankHitPFX : groundHitPFX;
         if (!pfx.IsAlive()) return;
-        if (MatchContext.Current is { } game) pfx.Transform.SetParent(game.Transform, true);
+        if (this.Match() is { } game) pfx.Transform.SetParent(game.Transform, true);
         pfx.Play();
         StartRoutine(ReturnEffect(pfx));
     }

@@ -75,7 +75,7 @@ public class Worm : EnemyRefactored
     /// <summary>Time the whole chain needs to leave the ground.</summary>
     public float timeToFullyUnearth => WormMotion.TimeToFullyUnearth(delayPerBodyPart, bodyParts.Count);
 
-    static Vehicle? Tank => MatchContext.Current?.playerTankContainer is { } t && t.IsAlive() ? t : null;
+    Vehicle? Tank => this.Match()?.playerTankContainer is { } t && t.IsAlive() ? t : null;
 
     protected override void Start()
     {
@@ -163,8 +163,8 @@ public class Worm : EnemyRefactored
     /// <summary>The pass's exit and entry points around the player's tank, on the match's ground.</summary>
     public (Vector3 exit, Vector3 entry) GetWormStartAndEndPoints(Vector3 player)
     {
-        var game = MatchContext.Current;
-        groundHeight ??= x => MatchContext.Current?.GetGroundHeight(x, true) ?? 0f;
+        var game = this.Match();
+        groundHeight ??= x => this.Match()?.GetGroundHeight(x, true) ?? 0f;
         return game == null ? (player, player) : WormMotion.GetStartAndEndPoints(Rand.Source, player, groundHeight);
     }
 
@@ -234,7 +234,7 @@ public class Worm : EnemyRefactored
             // Dive: the head carries on along the curve until it is well under the ground, so that neither it nor
             // the body following it is left half out of the ground at the end of the arc.
             SetIsAboveGround(false);
-            var deep = (MatchContext.Current?.GetGroundHeight(entry.X, true) ?? entry.Y) - BuriedDepth - Radius;
+            var deep = (this.Match()?.GetGroundHeight(entry.X, true) ?? entry.Y) - BuriedDepth - Radius;
             for (var k = 0; k < 60 && IsActive && headTransform.Position.Y > deep; k++)
             {
                 var t = 0.99f + 0.01f * k;
@@ -281,7 +281,7 @@ public class Worm : EnemyRefactored
     /// </summary>
     public IEnumerator ShakeGround(float phase1Duration, float phase2Duration, float phase3Duration, float dustXOffset)
     {
-        if (groundPFX.IsAlive() && headTransform != null && MatchContext.Current is { } game)
+        if (groundPFX.IsAlive() && headTransform != null && this.Match() is { } game)
         {
             var hx = headTransform.Position.X;
             var dust = groundPFX!.Transform;
@@ -318,7 +318,7 @@ public class Worm : EnemyRefactored
         var wait = new WaitForSeconds(1f);
         while (true)
         {
-            if (MatchContext.Current is { } game)
+            if (this.Match() is { } game)
             {
                 var count = 0;
                 foreach (var e in game.enemies)

@@ -52,7 +52,7 @@ public class WormBodyPart : Behaviour
 
     /// <summary>The segment is above the ground's surface.</summary>
     public bool CanBeTargettedByElectricity() =>
-        MatchContext.Current is { } game && game.GetGroundHeight(Transform.Position.X, true) < Transform.Position.Y;
+        this.Match() is { } game && game.GetGroundHeight(Transform.Position.X, true) < Transform.Position.Y;
 
     public void RecordBodyPartPosition() => bodyPartPositions.Enqueue(new WormPositionMarker(Transform.Position, Transform.Rotation));
 
@@ -125,7 +125,7 @@ public class WormBodyPart : Behaviour
     public bool Bite(Vehicle? touched)
     {
         if (!bodyPartIsAboveGround || touched == null || worm == null) return false;
-        if (MatchContext.Current?.playerTankContainer is not { } player || touched != player) return false;
+        if (this.Match()?.playerTankContainer is not { } player || touched != player) return false;
         var damage = WormMotion.ContactDamage(worm.vehicle?.Stats.damage ?? 0, bodyPartIndex);
         touched.DealDamage(damage, null, null, null, null, Transform);
         return true;

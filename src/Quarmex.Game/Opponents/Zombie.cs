@@ -113,7 +113,7 @@ public class Zombie : Damageable
     public bool IsInAnyPhaseOfJumping => IsPreparingToJump || IsJumping;
 
     /// <summary>The match's player tank.</summary>
-    public static Vehicle? playerVehicle => MatchContext.Current?.playerTankContainer is { } v && v.IsAlive() ? v : null;
+    public Vehicle? playerVehicle => this.Match()?.playerTankContainer is { } v && v.IsAlive() ? v : null;
 
     public float UniqueSpeed => Logic.GetBaseSpeedByZombieType(zombieType) * uniqueSpeedMultiple;
 
@@ -332,7 +332,7 @@ public class Zombie : Damageable
         }
     }
 
-    protected static float GroundHeight(float x) => MatchContext.Current is { } tg ? tg.GetGroundHeight(x, true) : 0f;
+    protected float GroundHeight(float x) => this.Match() is { } tg ? tg.GetGroundHeight(x, true) : 0f;
 
     /// <summary>Once the tank is near: about four zombies in ten are drawn in front of it.</summary>
     public void AdjustSortingOrder()
@@ -491,7 +491,7 @@ public class Zombie : Damageable
                         for (; index < due; index++)
                         {
                             var p = path[index];
-                            var below = IsBelowGroundForJump(p);
+                            var below = z.IsBelowGroundForJump(p);
                             if (below && risen)
                             {
                                 cut = true;
@@ -508,8 +508,8 @@ public class Zombie : Damageable
                     }
                     from = tf.Position;
                     var xl = from.X + LandingOvershoot * (from.X - startX);
-                    to = new Vector3(xl, GroundHeight(xl) - LandingSink, from.Z);
-                    var normal = MatchContext.Current?.GetGroundNormalAt(xl) ?? Vector2.UnitY;
+                    to = new Vector3(xl, z.GroundHeight(xl) - LandingSink, from.Z);
+                    var normal = z.Match()?.GetGroundNormalAt(xl) ?? Vector2.UnitY;
                     upFrom = tf.Up;
                     upTo = new Vector3(normal, 0f);
                     z.SetZombieAction(ZombieAction.Landing, true);
@@ -543,7 +543,7 @@ public class Zombie : Damageable
     }
 
     /// <summary>Whether an arc point lies more than the cut below the ground: the jump ends before it.</summary>
-    public static bool IsBelowGroundForJump(Vector3 p) => p.Y < GroundHeight(p.X) - JumpCutBelowGround;
+    public bool IsBelowGroundForJump(Vector3 p) => p.Y < GroundHeight(p.X) - JumpCutBelowGround;
 
     // ---- damage and death ----
 
@@ -574,7 +574,7 @@ public class Zombie : Damageable
     {
         if (!ragdoll.IsAlive()) return;
         var body = ragdoll!;
-        body.Transform.SetParent(MatchContext.Current?.Transform, true);
+        body.Transform.SetParent(this.Match()?.Transform, true);
         body.SetActive(true);
         ragdollPieces.Clear();
         body.GetComponentsInChildren(ragdollPieces, false);

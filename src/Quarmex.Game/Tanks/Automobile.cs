@@ -102,7 +102,7 @@ public class Automobile : TankContainer
     {
         var engine = audioSourceEngine;
         if (!engine.IsAlive() || !audioSourceEngineIdle.IsAlive()) return;
-        if (speed == 0f && MatchContext.Current != null)
+        if (speed == 0f && this.Match() != null)
         {
             audioSourceEngineIdle.Volume = 1f;
             engine.Volume = 0f;

@@ -70,8 +70,8 @@ public class Battery : TankContainer
 
     IEnumerator SetUp()
     {
-        while (MatchContext.Current?.BulletManager == null) yield return null;
-        var game = MatchContext.Current;
+        while (this.Match()?.BulletManager == null) yield return null;
+        var game = this.Match()!;
         recoilDirection = game.playerTankContainer == this ? -1f : Enemy != null && game.allies.Contains(Enemy) ? -1f : 1f;
         if (MatchContext.Mode.TankAgainstTank) yield break;
         var pools = game.BulletManager;
@@ -241,7 +241,7 @@ public class Battery : TankContainer
         AudioMap.PlayOnceAt("batteryTankSpecialBuildup", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         for (var g = 0; g < SpecialGuns; g++) TurnOnEffects(g, false);
 
-        var game = MatchContext.Current;
+        var game = this.Match();
         var def = secondaryBulletDef;
         var muzzle = bulletShootTransforms.Length > 1 ? bulletShootTransforms[1] : null;
         var set = def == null ? null : game != null ? game.BulletManager.GetBullet(def, false) : BulletManager.NewBullet(def, Transform.Parent, false);
@@ -332,7 +332,7 @@ public class Battery : TankContainer
         get
         {
             if (!MatchContext.Mode.PlayerIsTheBoss) return Enemy != null;
-            return MatchContext.Current?.playerTankContainer == this;
+            return this.Match()?.playerTankContainer == this;
         }
     }
 
@@ -354,7 +354,7 @@ public class Battery : TankContainer
         if (!inGarage) r *= MatchContext.Mode.RecoilShare;
         var right = Transform.Right;
         base.AddRecoil(new Vector2(right.X, right.Y) * r * recoilDirection);
-        if (MatchContext.Current is { } game && game.playerTankContainer == this) RosterShots.AddShootShake(this, 12.5f);
+        if (this.Match() is { } game && game.playerTankContainer == this) RosterShots.AddShootShake(this, 12.5f);
     }
 
     /// <summary>A gun's speed factor (-1: the plain shots; a volley number: that volley's); 1 for any index out of range.</summary>
@@ -373,7 +373,7 @@ public class Battery : TankContainer
         var idle = batteryEngineIdleAudioSource;
         if (!engine.IsAlive() || !idle.IsAlive()) return;
         var v = Variables.instance;
-        if (speed == 0f && MatchContext.Current != null)
+        if (speed == 0f && this.Match() != null)
         {
             idle!.Volume = 0.3f;
             engine!.Volume = 0f;

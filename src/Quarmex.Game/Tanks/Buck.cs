@@ -106,7 +106,7 @@ public class Buck : TankContainer
         }
         var last = FireVolley(numShots, table, damageFactor);
         ShotFired();
-        if (MatchContext.Current != null) AddRecoil(damageFactor * -Right2);
+        if (this.Match() != null) AddRecoil(damageFactor * -Right2);
         return last;
     }
 
@@ -196,7 +196,7 @@ public class Buck : TankContainer
     }
 
     /// <summary>The garage's Buck (shown on the stand) or the player's own in a match.</summary>
-    bool WearsSelectedSkin => InGarageContext || inGarage || MatchContext.Current?.playerTankContainer == this;
+    bool WearsSelectedSkin => InGarageContext || inGarage || this.Match()?.playerTankContainer == this;
 
     public override void DoGarageRoutine()
     {

@@ -283,7 +283,7 @@ public class Cat : Walker
             AttackFinished();
             return;
         }
-        if (MatchContext.Current is not { } game) return;
+        if (this.Match() is not { } game) return;
         var f = Flipped ? -1f : 1f;
         var x = Transform.Position.X;
         var block = new Vector2(x + f, game.GetGroundHeight(x + f, true) + ProbeRadius);
@@ -300,7 +300,7 @@ public class Cat : Walker
     IEnumerator FinishAttack()
     {
         var p = Transform.Position;
-        if (MatchContext.Current != null) RefreshKinematicPosition();
+        if (this.Match() != null) RefreshKinematicPosition();
         if (Rigidbody != null && Rigidbody.Simulated)
         {
             Rigidbody.MovePosition(new Vector2(p.X, Transform.Position.Y));
@@ -342,7 +342,7 @@ public class Cat : Walker
             if (!d.IsAlive()) continue;
             if (d is Vehicle v) v.LastDamageDealer = this;
             d.DealDamage(damage, Transform, this, null, null, Transform);
-            var hit = BulletLooks.Effect(meleeHitObject, MatchContext.Current?.Transform);
+            var hit = BulletLooks.Effect(meleeHitObject, this.Match()?.Transform);
             if (hit != null)
             {
                 hit.Transform.Position = d.Transform.Position;
@@ -527,7 +527,7 @@ public class Cat : Walker
                     }
                     PlaceSpark(sparks++, hit.Point);
                 }
-                if (c.GetComponent<BulletContainer>() is { Bullet: { } bullet } && MatchContext.Current is { } game)
+                if (c.GetComponent<BulletContainer>() is { Bullet: { } bullet } && this.Match() is { } game)
                     game.BulletManager.DestroyBullet(bullet, 0f);
             }
             Array.Clear(rayHits, 0, n);
@@ -541,7 +541,7 @@ public class Cat : Walker
     {
         if (index >= laserSparks.Count)
         {
-            var made = BulletLooks.Effect(laserHitCont, MatchContext.Current?.Transform);
+            var made = BulletLooks.Effect(laserHitCont, this.Match()?.Transform);
             if (made == null) return;
             laserSparks.Add(made);
         }
@@ -572,7 +572,7 @@ public class Cat : Walker
     protected override void Update()
     {
         base.Update();
-        if (MatchContext.Current == null) return;
+        if (this.Match() == null) return;
         // Back from a pause (or the first frame of a running match): a beam left on is switched off.
         var running = MatchContext.Running;
         if (running && (!wasRunning || firstFrame)) EndLaser();

@@ -170,7 +170,7 @@ public sealed class DuneBumperBehaviour : Behaviour
         }
         bumperActive = false;
         hazardBumper?.SetActive(false);
-        var r = dune.IsAlive() && dune.inGarage || MatchContext.Current == null ? 0.2f : reload;
+        var r = dune.IsAlive() && dune.inGarage || this.Match() == null ? 0.2f : reload;
         elapsed = 0.0001f;
         while (r >= elapsed)
         {
@@ -193,7 +193,7 @@ public sealed class DuneBumperBehaviour : Behaviour
     {
         if (duneBumperHitEnemy || duneBumperExtendComplete) return;
         duneBumperHitEnemy = true;
-        var fx = BulletLooks.Effect(duneBumperHitEffect, MatchContext.Current?.Transform);
+        var fx = BulletLooks.Effect(duneBumperHitEffect, this.Match()?.Transform);
         if (fx == null) return;
         var at = duneBumperHitEffectSpawnTransform.IsAlive() ? duneBumperHitEffectSpawnTransform : Transform;
         fx.Transform.SetPositionAndRotation(at.Position, at.Rotation);
@@ -230,7 +230,7 @@ public sealed class DuneBumperBehaviour : Behaviour
         }
         var pusherAt = duneBumperPusher != null ? duneBumperPusher.Transform.Position.ToVector2() : Transform.Position.ToVector2();
         Sound("tailHit", Transform.Position);
-        var spark = BulletLooks.Effect(punchHitParticles, MatchContext.Current?.Transform);
+        var spark = BulletLooks.Effect(punchHitParticles, this.Match()?.Transform);
         if (spark != null)
         {
             spark.Transform.Position = new Vector3(other.ClosestPoint(pusherAt), 0f);

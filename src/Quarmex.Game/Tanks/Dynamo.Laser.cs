@@ -45,7 +45,7 @@ public partial class Dynamo
         if (Variables.instance.GetTank(PlayerTankType.Dynamo) is { } record) secondaryBulletDef = record.secondaryBullet ?? secondaryBulletDef;
         foreach (var d in largeDetonations)
             if (d.IsAlive()) d.GameObject.SetActive(false);
-        if (MatchContext.Current is { } game && detonationRotator.IsAlive()) detonationRotator.SetParent(game.Transform, true);
+        if (this.Match() is { } game && detonationRotator.IsAlive()) detonationRotator.SetParent(game.Transform, true);
         if (largeDetonations.Length > 0 && largeDetonations[0].IsAlive()) defaultDetonationRotation = largeDetonations[0]!.Transform.LocalRotation;
         if (laserOriginPFXParent.IsAlive()) laserOriginPFXDefaultScale = laserOriginPFXParent.LocalScale;
     }
@@ -110,7 +110,7 @@ public partial class Dynamo
         }
         largeDetonation = At(largeDetonations, s);
         var origin = laserStartPosition.IsAlive() ? laserStartPosition : Transform;
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (laserParent.IsAlive())
         {
             laserParent.SetActive(true);

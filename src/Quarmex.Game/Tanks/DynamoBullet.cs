@@ -149,7 +149,7 @@ public sealed class DynamoBullet : Behaviour
         triangles?.Clear();
         yield return new WaitForSeconds(0.1f);
         int sparkFrames = 0, triangleFrames = 0;
-        while (GameObject.ActiveInHierarchy && MatchContext.Current is { } game && Transform.Parent != game.Transform)
+        while (GameObject.ActiveInHierarchy && this.Match() is { } game && Transform.Parent != game.Transform)
         {
             sparks?.Stop();
             triangles?.Stop();

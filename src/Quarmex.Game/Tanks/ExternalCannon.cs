@@ -279,7 +279,7 @@ public sealed class ExternalCannon : Behaviour
     void ShowSparks(Vector2 at)
     {
         if (laserParticlesPrefab == null) return;
-        var sparks = BulletLooks.Effect(laserParticlesPrefab, MatchContext.Current?.Transform);
+        var sparks = BulletLooks.Effect(laserParticlesPrefab, this.Match()?.Transform);
         if (sparks == null) return;
         sparks.Transform.Position = new Vector3(at, 0f);
         sparks.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Rand.Range(-120f, -60f) * Mathf.Deg2Rad);

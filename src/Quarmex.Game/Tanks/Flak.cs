@@ -550,11 +550,11 @@ public class Flak : TankContainer
     /// <summary>In a match: once the pools hold the Flak's shells, 8 more shells and 64 shrapnel pieces over 2 s.</summary>
     IEnumerator EnlargePools()
     {
-        if (MatchContext.Current == null) yield break;
+        if (this.Match() == null) yield break;
         var wait = new WaitForSeconds(0.25f);
         while (true)
         {
-            var pools = MatchContext.Current?.BulletManager;
+            var pools = this.Match()?.BulletManager;
             if (pools == null) yield break;
             if (BulletDef != null && pools.bulletCache.ContainsKey(BulletDef)) break;
             yield return wait;
@@ -562,7 +562,7 @@ public class Flak : TankContainer
         var shrapnel = thisTank?.secondaryBullet;
         for (var i = 0; i < 8; i++)
         {
-            var pools = MatchContext.Current?.BulletManager;
+            var pools = this.Match()?.BulletManager;
             if (pools == null) yield break;
             pools.SpawnAdditionalBulletsOfType(BulletDef!, 1);
             if (shrapnel != null) pools.SpawnAdditionalBulletsOfType(shrapnel, 8);

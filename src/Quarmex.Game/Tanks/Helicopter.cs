@@ -49,9 +49,9 @@ public class Helicopter : Vehicle
 
     IEnumerator WaitForPlayer()
     {
-        while (MatchContext.Current is not { playerTankContainer: not null }) yield return null;
+        while (this.Match() is not { playerTankContainer: not null }) yield return null;
         SetAsAtlasTarget();
-        flown = MatchContext.Current!.playerTankContainer == this;
+        flown = this.Match()!.playerTankContainer == this;
     }
 
     public override void SetSpeed(float speed, float movement)
@@ -75,7 +75,7 @@ public class Helicopter : Vehicle
 
     protected override void FixedUpdate()
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         if (game?.playerTankContainer == null) return;
         if (flown)
         {
@@ -232,9 +232,9 @@ public class Helicopter : Vehicle
     public void PushStep(Vector2 v, float dt) => Move(Pushed(Transform.Position.ToVector2(), v, dt));
 
     /// <summary>Where one push step takes a point: vertically always, horizontally unless within 5 of a side wall.</summary>
-    public static Vector2 Pushed(Vector2 p, Vector2 v, float dt)
+    public Vector2 Pushed(Vector2 p, Vector2 v, float dt)
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         var nearBack = game?.backBlockerContainer is { } bw && bw.IsAlive() && p.X <= bw.Position.X + SideMargin;
         var nearFront = game?.frontBlockerContainer is { } fw && fw.IsAlive() && p.X >= fw.Position.X - SideMargin;
         var x = nearBack || nearFront ? p.X : p.X - v.X * dt;

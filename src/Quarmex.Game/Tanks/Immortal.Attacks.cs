@@ -189,7 +189,7 @@ public partial class Immortal
     /// <summary>Holds the tank still for a special or an ultimate; only the player's own attack locks the player's controls.</summary>
     void LockForAttack()
     {
-        if (MatchContext.Current != null)
+        if (this.Match() != null)
         {
             if (IsPlayersOwnTank && GetTouchScreen() is { } controls)
             {
@@ -259,7 +259,7 @@ public partial class Immortal
     /// <summary>One meteor from the match's pool, launched and recorded in the tank's name; null when the pool gives none.</summary>
     public Meteor? SpawnMeteor(BulletDefinition def, MinMaxFloat range, Vector3 at, float gravity, Vector2 impulse, bool hammer)
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         if (game == null) return null;
         var set = game.BulletManager.GetBullet(def, false);
         if (set == null || !set.bullet.IsAlive()) return null;
@@ -322,7 +322,7 @@ public partial class Immortal
         if (specialAttackRoutine != null) return;
         specialCastPFX?.EnableCorrectSkinObjects(skinIndex);
         QueueAttack(SpecialAttackAnimationName);
-        MatchContext.Current?.mythicAttacks?.PlayMythicTankSpecialLevelEffects(this);
+        this.Match()?.mythicAttacks?.PlayMythicTankSpecialLevelEffects(this);
     }
 
     public override void PerformSpecialActions()
@@ -399,7 +399,7 @@ public partial class Immortal
 
         bool Finish()
         {
-            MatchContext.Current?.mythicAttacks?.TankFinishedPlayingSpecial(t);
+            t.Match()?.mythicAttacks?.TankFinishedPlayingSpecial(t);
             t.isPerformingSpecial = false;
             t.specialAttackRoutine = null;
             return Done();
@@ -419,7 +419,7 @@ public partial class Immortal
     /// <summary>An event of the body's animations, by name; outside a match only the garage's hammer impact does something.</summary>
     public void OnAnimationEvent(string name)
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         if (game == null)
         {
             if (name != "Hammer_Impact" || !inGarage) return;
@@ -506,7 +506,7 @@ public partial class Immortal
 
     void HammerImpactEffectAt(Vector3 at)
     {
-        var effect = BulletLooks.Effect(hammerImpactEffect, MatchContext.Current?.Transform);
+        var effect = BulletLooks.Effect(hammerImpactEffect, this.Match()?.Transform);
         if (effect == null) return;
         effect.Transform.Position = at;
         effect.SetActive(true);

@@ -34,7 +34,7 @@ public partial class Immortal : MythicTank
         SetUpAnimations();
         SetUltimateGaugeProgressLeft(1f, true);
         SetImmortalFlames(TankUltimateState.Regular);
-        if (MatchContext.Mode.RatedOpponents && MatchContext.Current != null && (!IsPlayersOwnTank || GetTouchScreen() != null))
+        if (MatchContext.Mode.RatedOpponents && this.Match() != null && (!IsPlayersOwnTank || GetTouchScreen() != null))
             arenaFillRoutine = StartRoutine(ArenaTimeFill());
         CheckTeam();
     }
@@ -83,7 +83,7 @@ public partial class Immortal : MythicTank
 
     IEnumerator ArenaTimeFill()
     {
-        while (this.IsAlive() && MatchContext.Current != null)
+        while (this.IsAlive() && this.Match() != null)
         {
             ArenaFillStep(Time.DeltaTime);
             yield return null;

@@ -118,16 +118,17 @@ public sealed class KrakenVignetteController : Behaviour
     }
 
     /// <summary>In a match only the player's own tank may change the vignette; outside one (menus pass none) every call may.</summary>
+    [ReadsRunningMatch("a call without an owner comes from the menus, over whatever match runs; the vignette is the screen's")]
     public static bool PassesOwnerCheck(Vehicle? owner)
     {
-        var game = MatchContext.Current;
+        IMatchSides? game = owner != null ? owner.Match() : MatchContext.Current;
         return game == null || (owner != null && owner == game.playerTankContainer);
     }
 
     public void EnableVignette(Vehicle? owner)
     {
         if (!PassesOwnerCheck(owner)) return;
-        if (canvas != null) canvas.SortingOrder = MatchContext.Current != null ? MatchSortOrder : 0;
+        if (canvas != null) canvas.SortingOrder = this.Match() != null ? MatchSortOrder : 0;
         if (vignetteImage != null) vignetteImage.GameObject.SetActive(true);
     }
 

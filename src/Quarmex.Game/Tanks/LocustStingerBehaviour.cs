@@ -27,7 +27,7 @@ public class LocustStingerBehaviour : Behaviour
     {
         if (newState)
         {
-            var boss = ownerVehicle.IsAlive() && MatchContext.Current?.CurrentBossFight?.boss?.vehicle == ownerVehicle;
+            var boss = ownerVehicle.IsAlive() && this.Match()?.CurrentBossFight?.boss?.vehicle == ownerVehicle;
             AudioMap.PlayOnceAt(boss ? "locustMeleeBoss" : "locustMelee", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
         if (stingerHitZone != null) stingerHitZone.Enabled = newState;

@@ -104,7 +104,7 @@ public class MeleeBehaviour : Behaviour
 
     public void ActivatePunchCollider()
     {
-        ShowShockwave(MatchContext.Current?.Transform, garage: false);
+        ShowShockwave(this.Match()?.Transform, garage: false);
         WidenPunch();
         SwitchColliderToSmash(false);
     }
@@ -153,7 +153,7 @@ public class MeleeBehaviour : Behaviour
         var a = flipped ? -amount : amount;
         var p = Transform.Position;
         var x = p.X + a;
-        var g = MatchContext.Current?.GetGroundHeight(x, true) ?? p.Y;
+        var g = this.Match()?.GetGroundHeight(x, true) ?? p.Y;
         var half = 0f;
         var offset = 0f;
         if (activeCollider != null)
@@ -168,7 +168,7 @@ public class MeleeBehaviour : Behaviour
     /// <summary>A ground crack of the smash at a place: under the match in a match, on the garage layer in the garage.</summary>
     public void SpawnSmashParticles(float x, float y, float z, float scaleFactor, bool garage)
     {
-        var crack = BulletLooks.Effect(chargedHitParticles, garage ? null : MatchContext.Current?.Transform);
+        var crack = BulletLooks.Effect(chargedHitParticles, garage ? null : this.Match()?.Transform);
         if (crack == null) return;
         crack.Transform.Position = new Vector3(x, y, z);
         if (garage) OnGarageLayer(crack);
@@ -285,7 +285,7 @@ public class MeleeBehaviour : Behaviour
     {
         var spike = KrakenSpike;
         if (!spike && (!owner.IsAlive() || owner is Walker { tankType: PlayerTankType.Rex })) return;
-        var effect = BulletLooks.Effect(punchHitParticles, MatchContext.Current?.Transform);
+        var effect = BulletLooks.Effect(punchHitParticles, this.Match()?.Transform);
         if (effect == null) return;
         var rotation = Quaternion.Identity;
         if (spike)

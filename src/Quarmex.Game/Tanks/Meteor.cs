@@ -139,7 +139,7 @@ public sealed class Meteor : Behaviour
     public bool Contact(Collider2D? other)
     {
         if (other == null || exploded) return false;
-        if (MatchContext.Current == null)
+        if (this.Match() == null)
         {
             if (other.GetComponent<ImmortalGarageFloor>() == null) return false;
             Burst();

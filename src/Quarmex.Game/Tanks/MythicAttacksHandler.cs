@@ -124,7 +124,7 @@ public sealed class MythicAttacksHandler : Behaviour
 
     void PlaceUltimateBackground()
     {
-        var camera = MatchContext.Current?.backgroundCamera;
+        var camera = this.Match()?.backgroundCamera;
         if (!camera.IsAlive() || effects == null) return;
         // Everything of the look lives with the sky, drawn by the background camera behind the world.
         var layer = LayerMask.NameToLayer(MatchContext.BackgroundLayerName);
@@ -152,7 +152,7 @@ public sealed class MythicAttacksHandler : Behaviour
         allMidgrounds.Clear();
         allForegrounds.Clear();
         allClouds.Clear();
-        var backgrounds = MatchContext.Current?.backgrounds;
+        var backgrounds = this.Match()?.backgrounds;
         if (backgrounds != null)
             foreach (var copies in backgrounds)
             {
@@ -604,9 +604,9 @@ public sealed class MythicAttacksHandler : Behaviour
         if (ultimateForeground.IsAlive()) ultimateForeground.Color = Color.White.WithAlpha(a);
     }
 
-    static void ShowUltimateLayers(bool on)
+    void ShowUltimateLayers(bool on)
     {
-        var backgrounds = MatchContext.Current?.backgrounds;
+        var backgrounds = this.Match()?.backgrounds;
         if (backgrounds == null) return;
         foreach (var copies in backgrounds)
         {

@@ -22,7 +22,7 @@ public class MythicTank : Walker
     public float ultimateGaugeProgressLeft = 1f;
 
     /// <summary>Whether this is the tank the local player drives: only that one reaches the touch controls.</summary>
-    public bool IsPlayersOwnTank => MatchContext.Current is { } game && game.playerTankContainer == this;
+    public bool IsPlayersOwnTank => this.Match() is { } game && game.playerTankContainer == this;
 
     public virtual void AttemptRegularAttack() { }
     public virtual void AttemptSpecialAttack() { }

@@ -113,7 +113,7 @@ public class RexGrabBehaviour : Behaviour
     {
         if (!isGrabbing || grabbedRB == null || !rexGrabTransform.IsAlive()) return;
         var m = rexGrabTransform.Position.ToVector2();
-        var ground = MatchContext.Current?.GetGroundHeight(m.X, true) ?? float.NegativeInfinity;
+        var ground = this.Match()?.GetGroundHeight(m.X, true) ?? float.NegativeInfinity;
         var at = CarryPoint(m, ground);
         grabbedRB.MovePosition(at);
         grabbedRB.Transform.Position = new Vector3(at, grabbedRB.Transform.Position.Z);

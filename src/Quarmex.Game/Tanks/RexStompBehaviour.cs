@@ -127,7 +127,7 @@ public class RexStompBehaviour : Behaviour
     {
         var inGarage = owner is TankContainer { inGarage: true };
         AudioMap.PlayOnceAt(inGarage ? "rexStompLoud" : "rexStompGroundHit", Transform.Position, Effects);
-        if (owner is { isLocalPlayer: true } && MatchContext.Current != null) shakeElapsed = 0f;
+        if (owner is { isLocalPlayer: true } && this.Match() != null) shakeElapsed = 0f;
         if (stompDustParticles.IsAlive()) stompDustParticles.Play();
         rehitLeft = RehitTime;
     }
@@ -141,7 +141,7 @@ public class RexStompBehaviour : Behaviour
         var dt = Time.FixedDeltaTime;
         if (shakeElapsed >= 0f)
         {
-            if (shakeElapsed <= stompCameraShakeDuration && MatchContext.Current != null)
+            if (shakeElapsed <= stompCameraShakeDuration && this.Match() != null)
             {
                 var k = Variables.instance.cameraShakeExplosion * stompCameraShakeMultiplier;
                 MatchContext.cameraShake = MatchContext.cameraShake + new Vector2(k, k);

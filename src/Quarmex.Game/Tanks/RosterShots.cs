@@ -13,7 +13,7 @@ public static class RosterShots
     /// </summary>
     public static float FacingSign(Vehicle v)
     {
-        var game = MatchContext.Current;
+        IMatchSides? game = v.Match();
         if (MatchContext.Mode.PlayerIsTheBoss && game != null)
         {
             if (game.playerTankContainer == v) return -1f;
@@ -50,7 +50,7 @@ public static class RosterShots
     /// <summary>The camera shake of a match grows by a share of the shoot shake (no match: nothing).</summary>
     public static void AddShootShake(Vehicle v, float factor)
     {
-        if (MatchContext.Current == null) return;
+        if (v.Match() == null) return;
         var s = v.shootShakeMultiplier * Variables.instance.cameraShootShake * factor;
         MatchContext.cameraShake = MatchContext.actualCameraShake + new System.Numerics.Vector2(s, s);
     }

@@ -112,7 +112,7 @@ public class StingerBehaviour : Behaviour
         }
     }
 
-    static bool IsBoss(Vehicle v) => MatchContext.Current?.CurrentBossFight?.boss?.vehicle == v;
+    bool IsBoss(Vehicle v) => this.Match()?.CurrentBossFight?.boss?.vehicle == v;
 
     protected override void FixedUpdate()
     {

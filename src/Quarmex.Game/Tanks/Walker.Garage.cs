@@ -181,7 +181,7 @@ public partial class Walker
 
     void ShowcaseHit(Vector2 at, ref float explosionTimer)
     {
-        var parent = MatchContext.Current?.Transform ?? Transform.Parent;
+        var parent = this.Match()?.Transform ?? Transform.Parent;
         var sparks = BulletLooks.Effect(PerSkin(krakenSpecialLaserHitPrefabs), parent);
         if (sparks != null)
         {

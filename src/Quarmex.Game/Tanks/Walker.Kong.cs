@@ -124,7 +124,7 @@ public partial class Walker
         AudioMap.PlayOnceAt("kongEarthquake", at, AudioMap.Group(AudioMap.EffectsGroup));
         if (activeChargedParticleSystem.IsAlive()) activeChargedParticleSystem.GameObject.SetActive(false);
         m.EnableCollider(true, true);
-        var ground = MatchContext.Current?.GetGroundHeight(at.X, true) ?? at.Y;
+        var ground = this.Match()?.GetGroundHeight(at.X, true) ?? at.Y;
         m.SpawnSmashParticles(at.X + 1f, ground, 0f, 0.8f, false);
         AudioMap.PlayOnceAt("kongChargedSmash", at, AudioMap.Group(AudioMap.EffectsGroup), 0f, 0.5f);
         yield return new WaitForSeconds(SmashCrackInterval);

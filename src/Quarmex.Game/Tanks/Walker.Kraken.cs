@@ -191,7 +191,7 @@ public partial class Walker
             if (shot > tick)
             {
                 shot -= tick;
-                if (BeamTick(window, ref soundPending, ref explosionTimer) && MatchContext.Current != null)
+                if (BeamTick(window, ref soundPending, ref explosionTimer) && this.Match() != null)
                     MatchContext.actualCameraShake += Vector2.One * (Variables.instance.cameraShakeExplosion * krakenSpecialCameraShakeModifier);
             }
             yield return fixedWait;
@@ -199,7 +199,7 @@ public partial class Walker
         if (laserLine.IsAlive()) laserLine.Enabled = false;
         MuzzlesOn = false;
         AudioMap.PlayOnceAt("krakenLevitateEnd", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
-        ReleaseHelix(MatchContext.Current?.Transform);
+        ReleaseHelix(this.Match()?.Transform);
         krakenBeamRoutine = null;
     }
 
@@ -289,7 +289,7 @@ public partial class Walker
             if (explosionTimer <= 0f)
             {
                 AudioMap.PlayOnceAt("krakenSpecialExplosion", new Vector3(point, 0f), AudioMap.Group(AudioMap.EffectsGroup));
-                var boom = BulletLooks.Effect(PerSkin(krakenSpecialExplosionPrefabs), MatchContext.Current?.Transform);
+                var boom = BulletLooks.Effect(PerSkin(krakenSpecialExplosionPrefabs), this.Match()?.Transform);
                 if (boom != null)
                 {
                     boom.Transform.Position = new Vector3(point, 0f);
@@ -309,7 +309,7 @@ public partial class Walker
 
     void LaserHitEffect(Vector2 at)
     {
-        var sparks = BulletLooks.Effect(PerSkin(krakenSpecialLaserHitPrefabs), MatchContext.Current?.Transform);
+        var sparks = BulletLooks.Effect(PerSkin(krakenSpecialLaserHitPrefabs), this.Match()?.Transform);
         if (sparks == null) return;
         sparks.Transform.Position = new Vector3(at, 0f);
         sparks.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Rand.Range(-120f, -60f) * Mathf.Deg2Rad);
@@ -320,7 +320,7 @@ public partial class Walker
     IEnumerator Fall(float time)
     {
         var start = Transform.Position;
-        var ground = MatchContext.Current?.GetGroundHeightForKinematicMovement(start.X) ?? start.Y - KrakenRiseHeight;
+        var ground = this.Match()?.GetGroundHeightForKinematicMovement(start.X) ?? start.Y - KrakenRiseHeight;
         var end = new Vector3(start.X, ground + centerOffset.Y, start.Z);
         var cameraStart = cameraFollowTransform.IsAlive() ? cameraFollowTransform.LocalPosition : Vector3.Zero;
         for (var t = 0f; t < time; t += Time.DeltaTime)
@@ -335,7 +335,7 @@ public partial class Walker
         chassisRotationTarget = slope;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope * Mathf.Deg2Rad);
         LevitateKnockback(end, KrakenLandingRadius, KrakenLandingForce, 0f);
-        var landing = BulletLooks.Effect(krakenSpecialLandingEffectPrefab, MatchContext.Current?.Transform);
+        var landing = BulletLooks.Effect(krakenSpecialLandingEffectPrefab, this.Match()?.Transform);
         if (landing != null)
         {
             landing.Transform.Position = new Vector3(end.X, end.Y - krakenLegOffsetY, end.Z);

@@ -90,7 +90,7 @@ public partial class Walker : TankContainer
     protected override void Start()
     {
         base.Start();
-        if (GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer) || MatchContext.Current is not { } game)
+        if (GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer) || this.Match() is not { } game)
         {
             inGarage = true;
             // On a stand nothing fires: the Kraken's cannons ride its body as it rises and falls in the showcase.
@@ -238,7 +238,7 @@ public partial class Walker : TankContainer
     /// <summary>Samples the ground under both pivots and computes the body's spot; returns the slope between them.</summary>
     float SampleGround()
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         back = pivotBack.IsAlive() ? pivotBack.Position.ToVector2() : Transform.Position.ToVector2();
         front = pivotFront.IsAlive() ? pivotFront.Position.ToVector2() : Transform.Position.ToVector2();
         if (game != null)
@@ -302,7 +302,7 @@ public partial class Walker : TankContainer
         if (IsKraken && (CurrentHealth > 0f || inGarage)) UpdateKrakenSpikes();
         KongFrameStep();
         if (tankType == PlayerTankType.Rex || inGarage || destroyed) return;
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (game != null && game.backBlockerContainer.IsAlive()) moveBoundaries.min = game.backBlockerContainer.Position.X;
         UpdateContacts();
         if (animator != null && animator.Enabled)
@@ -360,7 +360,7 @@ public partial class Walker : TankContainer
     }
 
     static bool IsImmovable(Vehicle tank) =>
-        tank is Walker || tank.Enemy?.settings is { isKinematicTank: true } || (MatchContext.Current?.CurrentBossFight?.boss is { } boss && boss.vehicle == tank);
+        tank is Walker || tank.Enemy?.settings is { isKinematicTank: true } || (tank.Match()?.CurrentBossFight?.boss is { } boss && boss.vehicle == tank);
 
     /// <summary>Within the slack of the back limit the left is blocked; else within that of a finite front limit the right.</summary>
     public static void ApplyMoveLimits(ref CollisionMatrix m, float x, MinMaxFloat limits, float radius)
@@ -401,7 +401,7 @@ public partial class Walker : TankContainer
         knockedBack = true;
         Movement = 0f;
         animationSpeed = 0f;
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         var start = Transform.Position.ToVector2();
         var marker = knockBackDirection.IsAlive() ? knockBackDirection.Position.ToVector2() : start + new Vector2(Flipped ? 1f : -1f, 0f);
         var final = KnockbackTarget(start, marker, amount, MatchContext.Mode.TanksSentFromBases,
@@ -437,7 +437,7 @@ public partial class Walker : TankContainer
         {
             if (!knockedBack) break;
             var p = Transform.Position;
-            var ground = (MatchContext.Current?.GetGroundHeightForKinematicMovement(p.X) ?? 0f) + centerOffset.Y;
+            var ground = (this.Match()?.GetGroundHeightForKinematicMovement(p.X) ?? 0f) + centerOffset.Y;
             if (p.Y <= ground)
             {
                 Transform.Position = new Vector3(p.X, ground, p.Z);

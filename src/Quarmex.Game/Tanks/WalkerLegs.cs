@@ -138,7 +138,7 @@ public sealed class WalkerLegs : Behaviour
         // backwards. Actions on their own track keep their own pace.
         var speed = walker.animationSpeed;
         if (skeleton?.State.GetCurrent(0) is { } walk) walk.TimeScale = MathF.Abs(speed);
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         var body = walker.Transform;
         var forward = (walker.Flipped ? -1f : 1f) * (speed < 0f ? -1f : 1f);
         var moving = walker.Movement != 0f ? 1f : 0f;

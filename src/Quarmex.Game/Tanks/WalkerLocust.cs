@@ -74,7 +74,7 @@ public class WalkerLocust : Walker
             rb.Simulated = true;
         }
         if (Rigidbody != null) Rigidbody.Simulated = false;
-        var game = MatchContext.Current;
+        var game = this.Match();
         game?.destroyedVehicles.Enqueue(this);
         WantingToShoot = false;
         DetachScraps(game?.Transform, Rand.Range(1.2f, 1.5f));

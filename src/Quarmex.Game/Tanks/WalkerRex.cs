@@ -172,7 +172,7 @@ public class WalkerRex : Walker
     {
         base.Update();
         if (inGarage || destroyed) return;
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (game != null && game.backBlockerContainer.IsAlive()) moveBoundaries.min = game.backBlockerContainer.Position.X;
         UpdateContacts();
         var biting = melee != null && melee.usingPunch;

@@ -11,11 +11,11 @@ public sealed class ScaleToScreen : Behaviour
 {
     public Camera? screenToFit;
 
-    protected override void Awake() => screenToFit = MatchContext.Current?.backgroundCamera;
+    protected override void Awake() => screenToFit = this.Match()?.backgroundCamera;
 
     protected override void LateUpdate()
     {
-        if (!screenToFit.IsAlive()) screenToFit = MatchContext.Current?.backgroundCamera;
+        if (!screenToFit.IsAlive()) screenToFit = this.Match()?.backgroundCamera;
         if (screenToFit == null || !screenToFit.IsAlive()) return;
         var w = GetNewScale();
         Transform.LocalScale = new Vector3(w, w, w);

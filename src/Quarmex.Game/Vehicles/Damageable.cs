@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
@@ -109,7 +110,7 @@ public class Damageable : Behaviour
                 {
                     damageAmount = target.IsBoss ? damageAmount * 3f : target.CurrentHealth + 1f;
                     var p = Transform.Position;
-                    AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Headshot, p.X, p.Y);
+                    AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Headshot, p.X, p.Y, this.Match());
                 }
                 target.abilities.lastHeadshotTimestamp = now;
             }

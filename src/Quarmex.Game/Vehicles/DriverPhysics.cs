@@ -224,7 +224,7 @@ public class DriverPhysics : Behaviour
 
     protected override void Update()
     {
-        if (MatchContext.Current == null || swayDisabled) return;
+        if (this.Match() == null || swayDisabled) return;
         var dt = Time.DeltaTime;
         float step;
         if (jolted) step = dt;

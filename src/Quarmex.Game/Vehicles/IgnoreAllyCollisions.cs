@@ -21,7 +21,7 @@ public sealed class IgnoreAllyCollisions : Behaviour
         var owner = c.ownerVehicle;
         if (c.shouldIgnoreSelf && owner.IsAlive()) Ignore(owner!);
         if (c.shouldIgnoreOwnDrone && owner.IsAlive() && owner!.controlledDrone.IsAlive()) Ignore(owner.controlledDrone!);
-        var game = MatchContext.Current;
+        var game = this.Match();
         if (game == null) return;
         var sides = MatchContext.Mode.Sides(game);
         IgnoreTeam(sides.Left, owner, c.shouldIgnoreLeftTeam, c.shouldIgnoreLeftTeamDrone);

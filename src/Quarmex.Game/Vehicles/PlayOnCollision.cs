@@ -26,7 +26,7 @@ public sealed class PlayOnCollision : Behaviour
         var ground = LayerMask.NameToLayer(GroundLayer);
         if (ground < 0 || otherLayer != ground) return false;
         // Ground sounds belong to a match; the catalogue plays through the match's effects group.
-        if (MatchContext.Current == null) return false;
+        if (this.Match() == null) return false;
         var map = AudioMap.instance;
         AudioMap.PlayOnceAt(audioName, Transform.Position, map?.effectsMixerGroup);
         nextTime = Time.CurrentTime + timeLimit;

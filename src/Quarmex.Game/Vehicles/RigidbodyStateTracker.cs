@@ -51,7 +51,7 @@ public sealed class RigidbodyStateTracker : Behaviour
     protected override void Update()
     {
         if (isInOriginalState) return;
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (game == null) return;
         var p = Transform.Position;
         var ground = game.GetGroundHeight(p.X, true);

@@ -32,10 +32,10 @@ public sealed class Scrap : Behaviour
     public IEnumerator ExplodeAfterDelay(BulletDefinition? bulletDef, Vehicle vehicle)
     {
         yield return new WaitForSeconds(AbilitiesManager.explosiveScrapsDelay);
-        var game = MatchContext.Current;
+        IMatchShells? game = this.Match();
         if (game == null) yield break;
         var p = Transform.Position;
-        AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.ExplosiveScraps, p.X, p.Y);
+        AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.ExplosiveScraps, p.X, p.Y, this.Match());
         game.DeathBombProximityDamage(vehicle, new System.Numerics.Vector2(p.X, p.Y), AbilityType.ExplosiveScraps);
     }
 }

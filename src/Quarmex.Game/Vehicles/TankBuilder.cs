@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 
@@ -136,12 +137,17 @@ public static class TankBuilder
         }
     }
 
-    /// <summary>Makes a tank at a place: a new root with the whole tree, skin applied.</summary>
-    public static TankContainer Spawn(Tank tank, Vector2 position, int skin = 0, string? layer = null, int sortingOrder = 0, bool facingLeft = false)
+    /// <summary>
+    /// Makes a tank at a place: a new root with the whole tree, skin applied. <paramref name="scope"/> is what it plays
+    /// in from its first callback on (a match, <see cref="MatchScope.Outside"/> for a preview; none: its scene's).
+    /// </summary>
+    public static TankContainer Spawn(Tank tank, Vector2 position, int skin = 0, string? layer = null, int sortingOrder = 0, bool facingLeft = false,
+        object? scope = null)
     {
         TankContainer? made = null;
         var prefab = new Prefab(string.IsNullOrEmpty(tank.prefab) ? "tank" + tank.name : tank.prefab!, root =>
         {
+            root.Transform.Scope = scope;
             made = Build(root, tank, TemplateFor(tank.type), skin, layer, sortingOrder, facingLeft);
         });
         prefab.Instantiate(new Vector3(position, 0f), Quaternion.Identity);

@@ -280,6 +280,7 @@ public sealed class TouchScreenController : BaseController
         }
     }
 
+    [ReadsRunningMatch("the touch controls live on the HUD's canvas, outside the match, and act on its player's tank")]
     static void AttemptUltimateAttack()
     {
         var player = MatchContext.Current?.playerTankContainer;

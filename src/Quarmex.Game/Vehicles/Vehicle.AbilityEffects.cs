@@ -1,3 +1,4 @@
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -14,7 +15,7 @@ public partial class Vehicle
         float share = AbilitiesManager.GetAbilityChangeValue(AbilityType.Heal);
         int max = _stats.health;
         if (share <= 0f || max <= 0 || isDestroyed) return;
-        if (Battlefield.MatchContext.Current is { } game)
+        if (this.Match() is { } game)
         {
             game.GivePlayerHealth(this, share);
             return;

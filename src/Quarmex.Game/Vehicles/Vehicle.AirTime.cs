@@ -37,7 +37,7 @@ public partial class Vehicle
     /// <summary>The player's air test: in the air once no base marker touched the ground for more than 0.1 s.</summary>
     public void SetIsInAir()
     {
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         if (game == null || game.playerTankContainer != this || PlayerDataManager.SelectedGameModeHasAirTimeBonus || baseMarkers.Length == 0) return;
         StepAirTest(AnyBaseMarkerOnGround(0.3f), Time.DeltaTime);
     }
@@ -58,9 +58,9 @@ public partial class Vehicle
     /// <summary>In the modes that score long jumps, probes the ground every 0.1 s and starts a bonus prompt after 0.3 s in the air.</summary>
     public IEnumerator AirTimeBonusRoutine()
     {
-        if (MatchContext.Current == null || !PlayerDataManager.SelectedGameModeHasAirTimeBonus) yield break;
+        if (this.Match() == null || !PlayerDataManager.SelectedGameModeHasAirTimeBonus) yield break;
         yield return new WaitForSeconds(0.5f);
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         if (Rigidbody == null || Rigidbody.IsKinematic || game == null || game.playerTankContainer != this) yield break;
         const float probe = 0.1f;
         airtimeDuration = 0f;
@@ -326,7 +326,7 @@ public partial class Vehicle
     public void DetachScraps(Transform? newParent, float forceFactor)
     {
         ReEnableScraps();
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         if (MatchContext.IsLowEndDevice && game != null) game.scrapMultiplier = 0.1f;
         randomizedScraps = scraps;
         StartRoutine(FlingScraps(newParent, forceFactor));
@@ -344,7 +344,7 @@ public partial class Vehicle
         forceFactor *= scrapificationForce;
         if (scraps.Length == 0) yield break;
         int scrapLayer = LayerMask.NameToLayer("Scrap");
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         var player = game?.playerTankContainer;
         bool explosive = player.IsAlive() && player != this && player.abilities.HasAbility(AbilityType.ExplosiveScraps);
         foreach (var scrap in scraps)

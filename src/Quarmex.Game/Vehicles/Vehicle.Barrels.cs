@@ -298,7 +298,7 @@ public partial class Vehicle
     /// <summary>One instant-hit trace: the hit effect, a free tracer line and, with Ricochet, the bounce.</summary>
     public void SpawnMachineGunBullet(Vector3 from, Vector3 to, float time, bool hitGround, int ricochetNum, Vehicle? ricochetOffOf, bool isTracerShot)
     {
-        var game = MatchContext.Current;
+        IMatchShells? game = this.Match();
         if (game != null)
         {
             if (isTracerShot) game.BulletManager.PlayTracerShotHitEffect(to);

@@ -96,7 +96,7 @@ public partial class Vehicle
                 ShootTimeTotal = MathF.Max(ShootTimeTotal - dt, 0f);
                 if (r.run.warmupTime > def.warmupTime)
                 {
-                    var target = MatchContext.Current?.playerTankContainer;
+                    var target = this.Match()?.playerTankContainer;
                     if (WantingToShoot && target.IsAlive())
                     {
                         var p = target.Transform.Position;
@@ -250,7 +250,7 @@ public partial class Vehicle
     /// <summary>The tracking beam's damage on its shot clock: the first thing on the beam, at most one tick per shooter.</summary>
     void BeamDamageCast(StreamRun run, BulletDefinition def, Vector3 m, int mask)
     {
-        var axis = PlayerIsTheBoss && MatchContext.Current?.playerTankContainer != this ? Transform.Right : FiringAxis();
+        var axis = PlayerIsTheBoss && this.Match()?.playerTankContainer != this ? Transform.Right : FiringAxis();
         float r = Rand.Range(def.targetVarianceMin, def.targetVarianceMax);
         var toward = new Vector2(currentDirection.X - m.X, currentDirection.Y - m.Y);
         int n = CastShot(m, toward, def.maxDistance, mask);
@@ -348,7 +348,7 @@ public partial class Vehicle
     {
         while (true)
         {
-            var player = MatchContext.Current?.playerTankContainer;
+            var player = this.Match()?.playerTankContainer;
             if (enableLaserLerp && player.IsAlive() && turret.IsAlive() && bulletShootTransforms.Length > 0 && bulletShootTransforms[0].IsAlive())
             {
                 turningTime += Time.DeltaTime;

@@ -40,13 +40,13 @@ public partial class Vehicle
 
     IEnumerator BoosterRoutine(Booster booster)
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         if (game != null && game.playerTankContainer == this)
         {
             Services.TankAnalytics.BoosterUsed(booster.id);
             EventManager.OnBoosterUsed(booster.type);
             EventManager.OnAnyBoosterUsed();
-            MatchContext.Current?.ReportBoosterUsed();
+            this.Match()?.ReportBoosterUsed();
         }
         var value = booster.GetValue();
         var eff = abilities.boosterEffectivenessMultiplier;
@@ -153,14 +153,14 @@ public partial class Vehicle
             case BoosterGameplayType.RapidReload:
             {
                 var icon = ShowReloadBoostIcon(game?.reloadBoostPack, booster);
-                MatchContext.Current?.GivePlayerRapidReloadBoost(this, value * eff, icon.duration);
+                this.Match()?.GivePlayerRapidReloadBoost(this, value * eff, icon.duration);
                 UsedRapidReload();
                 break;
             }
             case BoosterGameplayType.DoubleDamage:
             {
                 ShowDoubleDamageIcon(game?.doubleDamageBoostPack, booster, value);
-                if (game != null && game.playerTankContainer == this) MatchContext.Current?.ReportDoubleDamageBoost(value);
+                if (game != null && game.playerTankContainer == this) this.Match()?.ReportDoubleDamageBoost(value);
                 MatchContext.GivePlayerDoubleDamageBoost(this, value);
                 StartDoubleDamageBoost(value);
                 break;
@@ -318,7 +318,7 @@ public partial class Vehicle
     // The bomb is a falling shell of its definition (SpawnBomb), so it meets the ground and bursts like any shell.
     void RegisterBoosterProjectile(GameObject projectile, BulletDefinition def, float startX, float damage, Vector3 impulse)
     {
-        var record = MatchContext.TakeBullet(MatchContext.Current);
+        var record = MatchContext.TakeBullet(this.Match());
         record.owner = Transform;
         record.damage = damage;
         record.startX = startX;
@@ -335,7 +335,7 @@ public partial class Vehicle
             body.GravityScale = 1f;
             body.AddForce(new Vector2(impulse.X, impulse.Y), ForceMode2D.Impulse);
         }
-        MatchContext.Current?.bullets.Add(record);
+        this.Match()?.bullets.Add(record);
     }
 
     // ---- end of an effect and the recharge chain ----
@@ -389,7 +389,7 @@ public partial class Vehicle
             }
             r.numTimesUsed++;
         }
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         if (game == null || game.playerTankContainer == this) EnableBooster();
         rechargeRoutine = null;
     }
@@ -398,7 +398,7 @@ public partial class Vehicle
     public void EnableBooster()
     {
         boosterAvailable = true;
-        if (MatchContext.Current?.playerTankContainer == this) MatchContext.Current?.ReportBoosterChargeReady();
+        if (this.Match()?.playerTankContainer == this) this.Match()?.ReportBoosterChargeReady();
     }
 
     // ---- double damage ----
@@ -442,5 +442,5 @@ public partial class Vehicle
     // ---- heal ----
 
     /// <summary>Heals by a share of the maximum health (rounded up); the healing drone's pellets call it.</summary>
-    public void HealViaBooster(float healPercentage) => MatchContext.Current?.GivePlayerHealth(this, healPercentage);
+    public void HealViaBooster(float healPercentage) => this.Match()?.GivePlayerHealth(this, healPercentage);
 }

@@ -61,7 +61,7 @@ public partial class Vehicle
 
         if (def.type is BulletType.Punch or BulletType.Chomp) return null;
 
-        var game = MatchContext.Current;
+        var game = this.Match();
         BulletObject? set;
         if (game != null)
         {
@@ -262,7 +262,7 @@ public partial class Vehicle
     {
         if (Enemy == null) return;
         CacheLayers();
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         bool bossTurmoil = MatchContext.Mode.PlayerIsTheBoss;
         SetLayer(bullet, bossTurmoil ? (game != null && game.playerTankContainer == this ? layerEnemyBullet : layerAllyBullet) : layerEnemyBullet);
     }

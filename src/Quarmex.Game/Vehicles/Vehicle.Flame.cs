@@ -155,7 +155,7 @@ public partial class Vehicle
             if (c.GetComponentInParent<BulletContainer>() is { } shell)
             {
                 // A pooled shell goes back to its pool rather than being destroyed.
-                var game = MatchContext.Current;
+                IMatchShells? game = this.Match();
                 if (game != null && shell.Bullet != null)
                 {
                     game.RemoveFromFlight(shell.Bullet);

@@ -17,7 +17,7 @@ public partial class Vehicle
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         if (IsInvincible) return;
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         if (game != null && game.playerTankContainer == this && game.playerInvincible) return;
         if (hitComponent != null && !hitComponent.IsDestroyed && hitComponent.GetComponent<SkipDamageOnCollider>() != null) return;
 
@@ -40,7 +40,7 @@ public partial class Vehicle
         {
             CurrentHealth = 0;
             var p = Transform.Position;
-            AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Executioner, p.X, p.Y);
+            AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Executioner, p.X, p.Y, this.Match());
         }
 
         if (damageSmokeEffectMain.IsAlive() && currentHealth < 0.5f * _stats.health)
@@ -124,7 +124,7 @@ public partial class Vehicle
     /// </summary>
     public GameObject? ShowHealSparkle()
     {
-        if (MatchContext.Current?.sparkleParticlePrefab is not { } prefab) return null;
+        if (this.Match()?.sparkleParticlePrefab is not { } prefab) return null;
         var sparkle = prefab.Instantiate(Transform.Position, Transform.Rotation, Transform);
         sparkle.Transform.LocalPosition = new Vector3(0f, -2f, 0f);
         var ps = sparkle.GetComponentInChildren<ParticleSystem>();

@@ -245,7 +245,7 @@ public partial class Vehicle
     /// <summary>The colliders this vehicle's bullets must not meet: its side's tanks and drones.</summary>
     public CollisionsToIgnore GetCollisionsToIgnore()
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         bool left = game != null && MatchContext.Mode.Sides(game).Left.Contains(this);
         bool right = !left && game != null && MatchContext.Mode.Sides(game).Right.Contains(this);
         return new CollisionsToIgnore(false, true, left, left, right, right, this);
@@ -259,7 +259,7 @@ public partial class Vehicle
     /// <summary>A tank behind the ball on the opponents' side drives through it until it is back on its own side.</summary>
     IEnumerator BallCollisions()
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         var ball = game == null ? null : MatchContext.Mode.Ball(game);
         var own = new List<Collider2D>();
         int layers = LayerMask.GetMask("PlayerTank", "PlayerTankRight", "EnemyTankPassable");

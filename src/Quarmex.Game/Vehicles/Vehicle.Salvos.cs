@@ -42,7 +42,7 @@ public partial class Vehicle
     /// <summary>One fixed step of the pause after a battery or grenade salvo, at the reload speed.</summary>
     float SalvoPauseStep => Time.FixedDeltaTime * (1f + reloadSpeedModifier);
 
-    bool IsPlayerTankOrDisplay => InGarageContext || inGarage || MatchContext.Current?.playerTankContainer == this;
+    bool IsPlayerTankOrDisplay => InGarageContext || inGarage || this.Match()?.playerTankContainer == this;
 
     MissileSalvo? missileSalvo;
     DuneGrenadeSalvo? duneGrenadeSalvo;

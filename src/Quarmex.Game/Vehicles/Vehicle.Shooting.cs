@@ -223,7 +223,7 @@ public partial class Vehicle
     /// <summary>An opponent of this vehicle holds the slow-bullets ability.</summary>
     public bool IsFiringSlowBullets()
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         if (game == null || MatchContext.Mode.TanksSentFromBases) return false;
         if (!MatchContext.Mode.TankAgainstTank)
             return Enemy != null && game.playerTankContainer.IsAlive() && game.playerTankContainer.abilities.HasAbility(AbilityType.SlowBullets);

@@ -72,7 +72,7 @@ public partial class Vehicle
                 if (run.endClip != null) AudioMap.PlayOnceAt(run.endClip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
                 TurnShootParticlesOff();
                 TurnMuzzlesOff();
-                if (Enemy != null && MatchContext.Current?.playerTankContainer != this)
+                if (Enemy != null && this.Match()?.playerTankContainer != this)
                 {
                     run.t = null;
                     return;

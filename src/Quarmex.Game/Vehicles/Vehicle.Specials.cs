@@ -265,7 +265,7 @@ public partial class Vehicle
             changer.EnableCorrectSkinObjects(skinIndex)?.GetComponent<ParticleSystem>()?.Play();
         }
         TurnShootParticlesOn();
-        if (MatchContext.Running && MatchContext.Current != null)
+        if (MatchContext.Running && this.Match() != null)
         {
             float shake = shootShakeMultiplier * Variables.instance.cameraShootShake * 0.5f * GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake);
             MatchContext.cameraShake = MatchContext.actualCameraShake + new Vector2(shake, shake);
@@ -286,7 +286,7 @@ public partial class Vehicle
     /// </summary>
     GameObject? SpawnSpike(BulletDefinition def, Vector3 at, int bulletMask)
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         var position = at + new Vector3(0f, 0f, -0.1f);
         if (game != null)
         {

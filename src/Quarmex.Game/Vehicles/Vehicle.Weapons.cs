@@ -163,7 +163,7 @@ public partial class Vehicle
     void UpdateClusterShootButton(BulletDefinition? def)
     {
         if (!MatchContext.Running || def?.type != BulletType.Cluster || inGarage) return;
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         if (game == null || game.playerTankContainer != this) return;
         if (activeRemoteBullets.Count == 0) ShootButtonFaceRequested?.Invoke(this, 0);
         else if (remoteTimer > def.minTimeBeforeExploding) ShootButtonFaceRequested?.Invoke(this, 2);
@@ -203,22 +203,22 @@ public partial class Vehicle
     {
         var axis = Transform.Right;
         if (Enemy == null) return axis;
-        if (MatchContext.Mode.PlayerIsTheBoss && MatchContext.Current?.playerTankContainer != this) return axis;
+        if (MatchContext.Mode.PlayerIsTheBoss && this.Match()?.playerTankContainer != this) return axis;
         return -axis;
     }
 
     /// <summary>The camera kick of a stream or tracer shot (the player's side only).</summary>
     void AddStreamCameraShake()
     {
-        if (Enemy != null || MatchContext.Current == null) return;
+        if (Enemy != null || this.Match() == null) return;
         float s = Variables.instance.cameraShakeExplosion * 0.1f * GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake);
         MatchContext.cameraShake = MatchContext.actualCameraShake + new Vector2(s, s);
     }
 
     /// <summary>The ground height under a world x in the match (0 outside one).</summary>
-    static float GroundHeightAt(float x)
+    float GroundHeightAt(float x)
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (game == null) return 0f;
         return game.GetGroundHeight(x - game.Transform.Position.X, true) + game.Transform.Position.Y;
     }

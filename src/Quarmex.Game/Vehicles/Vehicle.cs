@@ -300,13 +300,13 @@ public partial class Vehicle : Damageable
     {
         get
         {
-            var game = MatchContext.Current;
+            IMatchSides? game = this.Match();
             return game != null && game.bossFight != null && Enemy != null && game.bossFight.boss == Enemy;
         }
     }
 
     /// <summary>No match director, or the vehicle stands on the garage layer.</summary>
-    public bool InGarageContext => MatchContext.Current == null || GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer);
+    public bool InGarageContext => this.Match() == null || GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer);
 
     public bool IsLocalPlayer() => isLocalPlayer;
 
@@ -415,7 +415,7 @@ public partial class Vehicle : Damageable
         if (Rigidbody != null && (ignoreHitForce || useFakeCenterOfMass)) Rigidbody.CenterOfMass = new Vector2(0f, -2f);
         defaultMaterial = new Material("Sprites/Default");
         abilities = new AbilityMultipliers();
-        if (MatchContext.Current != null) StartRoutine(GetReferencePointHeight());
+        if (this.Match() != null) StartRoutine(GetReferencePointHeight());
         spawnedWalls = new List<Behaviour>();
         FindDriverPhysicsComponent();
         playHapticFeedbackOnDestruction = true;
@@ -673,7 +673,7 @@ public partial class Vehicle : Damageable
             chassisDefaultHeight = Transform.Position.Y;
             yield return null;
         }
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (game != null) chassisDefaultHeight -= game.GetGroundHeight(Transform.Position.X - game.Transform.Position.X, true);
         foreach (var marker in groundMarkers)
         {

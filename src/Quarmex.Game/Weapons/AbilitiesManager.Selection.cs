@@ -26,9 +26,10 @@ public sealed partial class AbilitiesManager
     readonly Dictionary<Vehicle, Routine> assignmentRoutines = new();
 
     /// <summary>The selection context of a vehicle in the running match (mode, event, stages, the player's abilities).</summary>
+    [ReadsRunningMatch("the kernel, the rules and the pick screen ask it for no vehicle, and the manager outlives the match")]
     public static AbilitySelectionContext ContextFor(Vehicle? vehicle)
     {
-        var game = MatchContext.Current;
+        IMatchSides? game = MatchContext.Current;
         var player = game?.playerTankContainer;
         return new AbilitySelectionContext
         {
@@ -299,10 +300,10 @@ public sealed partial class AbilitiesManager
                     if (!vehicle.boosterAvailable) vehicle.RefreshBooster(true);
                     break;
                 case AbilityType.LowGravity:
-                    if (MatchContext.Current is { } low) low.gravityAbilityMultiple *= (100f - v) / 100f;
+                    if (vehicle.Match() is { } low) low.gravityAbilityMultiple *= (100f - v) / 100f;
                     break;
                 case AbilityType.HighGravity:
-                    if (MatchContext.Current is { } high) high.gravityAbilityMultiple *= (v + 100f) / 100f;
+                    if (vehicle.Match() is { } high) high.gravityAbilityMultiple *= (v + 100f) / 100f;
                     break;
                 case AbilityType.Acceleration:
                     vehicle.SetHighFriction();

@@ -209,12 +209,12 @@ public sealed partial class AbilitiesManager : Manager<AbilitiesManager>
     public static event Action<AbilityType, float, float>? AbilityEffectPlayed;
 
     /// <summary>Plays an ability's effect at a position: its effect template, when it names a registered one, for 3 s under the match.</summary>
-    public static void PlayAbilityPFXAtLocation(AbilityType type, float x, float y)
+    public static void PlayAbilityPFXAtLocation(AbilityType type, float x, float y, IMatchWorld? match)
     {
         AbilityEffectPlayed?.Invoke(type, x, y);
         var prefab = EffectOf(type);
         if (prefab == null) return;
-        var parent = MatchContext.Current?.Transform;
+        var parent = match?.Transform;
         var go = Instantiate(prefab, new Vector3(x, y, 0f), Quaternion.Identity, parent);
         go.GetComponentInChildren<ParticleSystem>()?.Play();
         Destroy(go, 3f);

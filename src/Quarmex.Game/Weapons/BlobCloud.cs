@@ -74,7 +74,7 @@ public abstract class BlobCloud : TickDamageDealer
         if (parentCollider != null) parentCollider.Enabled = false;
         canAttachToVehicles = false;
         OnAttached(vehicle);
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (game == null) return;
         game.Delay(0.1f, () =>
         {
@@ -118,7 +118,7 @@ public abstract class BlobCloud : TickDamageDealer
         attachedVehicle = null;
         CacheLayers();
         GameObject.Layer = layerMine;
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         Blob.Transform.SetParent(game != null ? game.Transform : null, true);
         var body = parentRigidbody;
         if (body != null)

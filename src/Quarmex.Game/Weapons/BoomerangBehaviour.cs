@@ -133,6 +133,6 @@ public sealed class BoomerangBehaviour : Behaviour
             yield return null;
         }
         Leg = 4;
-        MatchContext.Current?.BulletManager.DestroyBullet(bullet, 0f);
+        this.Match()?.BulletManager.DestroyBullet(bullet, 0f);
     }
 }

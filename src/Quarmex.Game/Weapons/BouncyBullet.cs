@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -116,7 +117,7 @@ public sealed class BouncyBullet : Behaviour
         if (effect)
         {
             var p = Transform.Position;
-            AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.BouncyGround, p.X, p.Y);
+            AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.BouncyGround, p.X, p.Y, this.Match());
         }
     }
 

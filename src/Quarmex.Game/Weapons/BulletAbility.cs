@@ -556,7 +556,7 @@ public sealed class BulletAbility : Behaviour
 
     void Explode(ExplosionOptions options)
     {
-        var game = MatchContext.Current;
+        IMatchShells? game = this.Match();
         var record = Record;
         if (game == null || record == null) return;
         game.BulletExplosion(record, options);
@@ -565,7 +565,7 @@ public sealed class BulletAbility : Behaviour
     void PlayEffect(AbilityType type)
     {
         var p = Transform.Position;
-        AbilitiesManager.PlayAbilityPFXAtLocation(type, p.X, p.Y);
+        AbilitiesManager.PlayAbilityPFXAtLocation(type, p.X, p.Y, this.Match());
     }
 
     void SetOnFire(Damageable target)

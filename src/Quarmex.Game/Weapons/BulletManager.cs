@@ -308,7 +308,7 @@ public sealed partial class BulletManager : Behaviour
     /// <summary>A Dynamo shell's triangles and sparks stay where its flight ended for a while, then go back onto it.</summary>
     IEnumerator DetachTriangleTrail(Tanks.DynamoBullet bullet)
     {
-        bullet.DetachTrail(MatchContext.Current is { } game ? game.Transform : Transform);
+        bullet.DetachTrail(this.Match() is { } game ? game.Transform : Transform);
         yield return new WaitForSeconds(Tanks.DynamoBullet.TrailLingerSeconds);
         if (bullet.IsAlive()) bullet.ReattachTrail();
     }

@@ -15,7 +15,7 @@ public sealed class BulletRotator : Behaviour
 
     protected override void Start()
     {
-        if (MatchContext.Current == null)
+        if (this.Match() == null)
         {
             if (garageBullet != null) garageBullet.Enabled = true;
             if (gameBullet != null) Destroy(gameBullet.GameObject);

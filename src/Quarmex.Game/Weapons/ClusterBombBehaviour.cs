@@ -50,7 +50,7 @@ public sealed class ClusterBombBehaviour : Behaviour
     public void ExplosionParticle()
     {
         if (doubleDamageParticleEffect.IsAlive()) doubleDamageParticleEffect.SetActive(false);
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         RemoteBulletBehaviour.PlayBurstEffect(explosionParticle, game != null ? game.Transform : null, Transform.Position);
         if (game != null) Retire();
     }

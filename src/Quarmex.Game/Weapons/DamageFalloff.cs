@@ -29,7 +29,7 @@ public static class DamageFalloff
                 float t = Mathf.Clamp01((d - v.damageScaleDownDistance) / (v.maxDamageDistance - v.damageScaleDownDistance));
                 return damage * (v.damageScaleDownStart + (v.damageScaleDownEnd - v.damageScaleDownStart) * t);
             }
-            var player = MatchContext.Current?.playerTankContainer;
+            var player = shooter.Match()?.playerTankContainer;
             if (shooter != null && shooter == player && player.IsAlive() && player.buck.IsAlive() && !player.buck.lastShotPrimary)
                 return d > 5f ? damage / 6f : damage * 3f;
             return damage;

@@ -76,7 +76,7 @@ public sealed class FlakBullet : Behaviour
             trail.StartColor = trailStartColors[i];
             trail.EndColor = trailEndColors[i];
         }
-        if (MatchContext.Current == null && bulletSprite != null && bulletOrientation != null)
+        if (this.Match() == null && bulletSprite != null && bulletOrientation != null)
             bulletSprite.Transform.Rotation = bulletOrientation.Rotation;
     }
 
@@ -95,7 +95,7 @@ public sealed class FlakBullet : Behaviour
     /// <summary>Records the first strike the bullet pass found; the shell explodes with it on its next frame.</summary>
     public void CollidedWithSomething(bool ground, bool tankHit, Bullet bullet, Damageable? tv)
     {
-        if (MatchContext.Current == null) return;
+        if (this.Match() == null) return;
         collidedWithSomething = true;
         hitGround = ground;
         fullHit = tankHit;
@@ -145,7 +145,7 @@ public sealed class FlakBullet : Behaviour
     {
         if (!collidedWithSomething) SpawnShrapnels();
         PlayAirburstPFX();
-        var game = MatchContext.Current;
+        IMatchShells? game = this.Match();
         var record = bulletContainer?.Bullet;
         if (game == null || record == null) return;
         game.RemoveFromFlight(record);
@@ -159,7 +159,7 @@ public sealed class FlakBullet : Behaviour
 
     void SpawnShrapnels()
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         var def = shrapnelDefinition;
         var record = bulletContainer?.Bullet;
         if (spreadDirections == null || game == null || def == null || record == null) return;

@@ -128,7 +128,7 @@ public sealed class ForceField : BoosterBehaviour
         Absorb(new Vector2(p.X, p.Y), bullet.damage);
         bullet.explodeDelayed = false;
         if (container.GetComponent<RemoteBulletBehaviour>() is { } remote) remote.AbsorbRemoteBullet();
-        else MatchContext.Current?.BulletManager.DestroyBullet(bullet, 0f);
+        else this.Match()?.BulletManager.DestroyBullet(bullet, 0f);
         AudioMap.PlayOnceAt("forceFieldAbsorbBig", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 

@@ -102,7 +102,7 @@ public sealed class GameBounds : Behaviour
         var container = other.GetComponentInParent<BulletContainer>();
         if (go.Layer == layerAllyBullet || go.Layer == layerEnemyBullet || container != null)
         {
-            var game = MatchContext.Current;
+            IMatchShells? game = this.Match();
             if (container?.Bullet != null && game != null) game.BulletManager.DestroyBullet(container.Bullet, 0f);
             return;
         }
@@ -112,7 +112,7 @@ public sealed class GameBounds : Behaviour
             if (tank != null) OnPlayerTankLeft?.Invoke(tank);
             return;
         }
-        var ball = MatchContext.Current is { } match ? MatchContext.Mode.Ball(match) : null;
+        var ball = this.Match() is { } match ? MatchContext.Mode.Ball(match) : null;
         if (ball != null && !ball.IsDestroyed && ball.GameObject == go) return;
         Destroy(other.AttachedRigidbody != null ? other.AttachedRigidbody.GameObject : go);
     }

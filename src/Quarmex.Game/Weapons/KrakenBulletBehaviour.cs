@@ -130,9 +130,9 @@ public sealed class KrakenBulletBehaviour : Behaviour
         }
     }
 
-    BulletManager? Pools => MatchContext.Current?.BulletManager;
+    BulletManager? Pools => this.Match()?.BulletManager;
 
-    Transform? MatchRoot => MatchContext.Current?.Transform;
+    Transform? MatchRoot => this.Match()?.Transform;
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
@@ -257,7 +257,7 @@ public sealed class KrakenBulletBehaviour : Behaviour
                 big.Layer = Owner.GameObject.Layer == layerPlayerTankRight || Owner.GameObject.Layer == layerEnemyTank ? layerEnemyBullet : layerAllyBullet;
             float shake = Variables.instance.cameraShakeExplosion * cameraShakeMultiplier
                 * (Owner.IsAlive() ? Owner.GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake) : 1f);
-            if (MatchContext.Current != null) MatchContext.cameraShake += new Vector2(shake, shake);
+            if (this.Match() != null) MatchContext.cameraShake += new Vector2(shake, shake);
             var melee = big.GetComponent<MeleeBehaviour>();
             melee?.Arm(Owner, damage, hitMask, krakenBigSpikeHitEffect);
             var bigSprite = big.GetComponentInChildren<SpriteRenderer>(true);

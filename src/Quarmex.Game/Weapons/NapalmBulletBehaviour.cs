@@ -52,7 +52,7 @@ public sealed class NapalmBulletBehaviour : BoosterBehaviour
     public void Explode()
     {
         var v = Variables.instance;
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         var root = game != null ? game.Transform : null;
         var at = Transform.Position;
         var burst = BulletLooks.Effect(explosionParticlePrefab, root);

@@ -46,12 +46,12 @@ public sealed class NapalmFireBehaviour : BlobCloud
     {
         bigParticles?.Stop();
         smallParticles?.Play();
-        MatchContext.Current?.SetTankOnFire(vehicle, true);
+        this.Match()?.SetTankOnFire(vehicle, true);
     }
 
     protected override void OnCameLoose(Vehicle vehicle)
     {
-        MatchContext.Current?.SetTankOnFire(vehicle, false);
+        this.Match()?.SetTankOnFire(vehicle, false);
         canAttachToVehicles = false;
         bigParticles?.Play();
         smallParticles?.Stop();
@@ -81,7 +81,7 @@ public sealed class NapalmFireBehaviour : BlobCloud
     public override void Stop()
     {
         if (stopped) return;
-        MatchContext.Current?.SetTankOnFire(attachedVehicle, false);
+        this.Match()?.SetTankOnFire(attachedVehicle, false);
         bigParticles?.Stop();
         smallParticles?.Stop();
         EndCloud();

@@ -63,7 +63,7 @@ public sealed class NuclearFlashController : Behaviour
 
     public void EnableNuclearFlash(Vehicle? owner)
     {
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         if (game != null && (owner == null || owner != game.playerTankContainer)) return;
         if (canvas != null) canvas.SortingOrder = game != null ? 99 : 0;
         if (fadeRoutine != null) StopRoutine(fadeRoutine);

@@ -84,7 +84,7 @@ public sealed class NuclearMissileBehaviour : Behaviour
         if (newOwner.respawnData?.team == AI.Team.Right) nukeLandingDistance = -nukeLandingDistance;
         float ox = newOwner.Transform.Position.X;
         float landing = ox + nukeLandingDistance;
-        var game = MatchContext.Current;
+        var game = this.Match();
         _reticleYPos = game != null ? game.GetGroundHeight(landing, false) : 0f;
         _reticleStartXPos = ox;
         _reticleEndXPos = landing;
@@ -203,7 +203,7 @@ public sealed class NuclearMissileBehaviour : Behaviour
         if (owner == null) return;
         if (_targetinReticleTransform.IsAlive()) _targetinReticleTransform.GameObject.SetActive(false);
         lifeTime = 0f;
-        var game = MatchContext.Current;
+        var game = this.Match();
         if (game != null) game.StartRoutine(Explosion(game, shakeDuration, owner, Transform.Position.X));
         _owner = null;
     }

@@ -84,7 +84,7 @@ public sealed class NuclearRadioactiveBehaviour : TickDamageDealer
         var target = other.GetComponentInParent<Damageable>();
         if (target == null || (hitMask & (1 << target.GameObject.Layer)) == 0) return;
         damageObjects.Add(target);
-        if (target is Vehicle vehicle) MatchContext.Current?.SetTankOnRadiation(vehicle, true);
+        if (target is Vehicle vehicle) this.Match()?.SetTankOnRadiation(vehicle, true);
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
@@ -92,7 +92,7 @@ public sealed class NuclearRadioactiveBehaviour : TickDamageDealer
         if (other == null || other.IsDestroyed) return;
         var target = other.GetComponentInParent<Damageable>();
         if (target == null || !damageObjects.Remove(target)) return;
-        MatchContext.Current?.SetTankOnRadiation(target as Vehicle, false);
+        this.Match()?.SetTankOnRadiation(target as Vehicle, false);
     }
 
     protected override void Update()

@@ -41,7 +41,7 @@ public sealed class Pierce : Behaviour
     {
         if (other == null || other.IsDestroyed) return;
         var record = Record;
-        var game = MatchContext.Current;
+        IMatchShells? game = this.Match();
         if (IsGround(other))
         {
             numPiercesLeft = 0;
@@ -58,7 +58,7 @@ public sealed class Pierce : Behaviour
             if (numPiercesLeft > 0)
             {
                 var p = Transform.Position;
-                AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Pierce, p.X, p.Y);
+                AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Pierce, p.X, p.Y, this.Match());
             }
             numPiercesLeft -= 1;
         }

@@ -73,7 +73,7 @@ public sealed class PoisonBulletBehaviour : Behaviour
     public void Explode()
     {
         var v = Variables.instance;
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         var root = game != null ? game.Transform : null;
         var at = Transform.Position;
         LastClouds.Clear();

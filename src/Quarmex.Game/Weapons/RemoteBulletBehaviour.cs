@@ -102,7 +102,7 @@ public class RemoteBulletBehaviour : Behaviour
         bullet = GetComponent<BulletContainer>()?.Bullet;
         if (bullet == null) return;
         ClearOwnersRemote(bullet);
-        MatchContext.Current?.BulletManager.DestroyBullet(bullet, 0f);
+        this.Match()?.BulletManager.DestroyBullet(bullet, 0f);
     }
 
     /// <summary>The burst, once per flight: scraps, the shell's blast by the kind of burst, and the bombs.</summary>
@@ -120,7 +120,7 @@ public class RemoteBulletBehaviour : Behaviour
         bullet = GetComponent<BulletContainer>()?.Bullet;
         if (bullet == null) return;
         hasExploded = true;
-        var game = MatchContext.Current;
+        var game = this.Match();
         var root = game != null ? game.Transform : null;
         var at = bullet.transform != null && !bullet.transform.IsDestroyed ? bullet.transform.Position : Transform.Position;
         PlayBurstEffect(isDirectHit ? directHitExplosionParticles : triggerExplosionParticles, root, at);

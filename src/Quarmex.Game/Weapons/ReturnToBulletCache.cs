@@ -16,7 +16,7 @@ public sealed class ReturnToBulletCache : Behaviour
         {
             ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         }
-        var pools = MatchContext.Current?.BulletManager;
+        var pools = this.Match()?.BulletManager;
         if (pools == null)
         {
             GameObject.SetActive(false);

@@ -100,9 +100,9 @@ public sealed class Ricochet : Behaviour
             moreRicochetsPossible = false;
             return;
         }
-        if (record != null) MatchContext.Current?.BulletExplosion(record, new ExplosionOptions { DrawBlastWave = true, FullHit = true, Target = r });
+        if (record != null) this.Match()?.BulletExplosion(record, new ExplosionOptions { DrawBlastWave = true, FullHit = true, Target = r });
         var at = Transform.Position;
-        if (moreRicochetsPossible) AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Ricochet, at.X, at.Y);
+        if (moreRicochetsPossible) AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Ricochet, at.X, at.Y, this.Match());
         rigidbody ??= GetComponent<Rigidbody2D>();
         if (rigidbody == null) return;
         var to = target.Transform.Position;

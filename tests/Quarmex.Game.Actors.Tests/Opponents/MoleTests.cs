@@ -37,7 +37,7 @@ public sealed class MoleTests : IDisposable
 
     static MoleDock DropDock(float x, float degrees = 0f)
     {
-        var dock = Mole.DropDock(x)!;
+        var dock = Mole.DropDock(Battlefield.MatchContext.Current, x)!;
         dock.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Mathf.Deg2Rad);
         return dock;
     }

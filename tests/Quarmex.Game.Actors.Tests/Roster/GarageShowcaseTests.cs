@@ -153,6 +153,8 @@ public sealed class GarageShowcaseTests : RosterFixture
         var hall = new GameObject("Hall").AddComponent<CameraShake>();
         CameraShake.Current = hall;
         MatchContext.End(game);
+        // Outside a match the tank plays in none, though the match's objects still stand.
+        MatchScope.KeepOut(immortal.Transform);
         try
         {
             var swing = immortal.skeletonAnimation!.SkeletonData!.FindAnimation("HammerAttack")!;
@@ -168,6 +170,7 @@ public sealed class GarageShowcaseTests : RosterFixture
         finally
         {
             MatchContext.TakeOver(game);
+            immortal.Transform.Scope = null;
             CameraShake.Current = null;
         }
     }

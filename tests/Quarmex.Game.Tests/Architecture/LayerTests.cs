@@ -13,7 +13,7 @@ public sealed class LayerTests
     static readonly Assembly GameAssembly = typeof(Quarmex.Game.Foundation.EventManager).Assembly;
     static readonly Assembly DesktopAssembly = typeof(Quarmex.Desktop.Program).Assembly;
 
-    static readonly Lazy<ArchUnitNET.Domain.Architecture> Loaded = new(() =>
+    internal static readonly Lazy<ArchUnitNET.Domain.Architecture> Loaded = new(() =>
         new ArchLoader().LoadAssemblies(EngineAssembly, GameAssembly, DesktopAssembly).Build());
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed partial class AIBehaviour
     public void InitTriggers()
     {
         var v = self.vehicle;
-        if (v != null) v.TriggerAtHealthFraction(() => MatchContext.Current?.AiTankDied(self), 0f);
+        if (v != null) v.TriggerAtHealthFraction(() => Match?.AiTankDied(self), 0f);
         switch (boosterType)
         {
             case BoosterGameplayType.Airstrike or BoosterGameplayType.Napalm:

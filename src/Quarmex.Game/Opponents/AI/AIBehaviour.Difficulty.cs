@@ -131,7 +131,7 @@ public sealed partial class AIBehaviour
         CurrentDifficulty = dif;
         if (dif == Difficulty.Tutorial)
         {
-            var game = MatchContext.Current;
+            IMatchSides? game = Match;
             if (game != null) game.useDisconnectTimer = false;
             canUseBoosters = false;
         }

@@ -259,7 +259,7 @@ public sealed partial class AIBehaviour
         get
         {
             if (!AIController.SentFromBases || !self.vehicle.IsAlive()) return false;
-            var game = MatchContext.Current;
+            var game = Match;
             var own = Position.X;
             if (self.team == AI.Team.Right) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Right) is { } r && r.IsAlive() && r.Transform.Position.X < own + 1f;
             if (self.team == AI.Team.Left) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Left) is { } l && l.IsAlive() && l.Transform.Position.X > own - 1f;
@@ -273,7 +273,7 @@ public sealed partial class AIBehaviour
         get
         {
             if (!AIController.SentFromBases || !self.vehicle.IsAlive()) return false;
-            var game = MatchContext.Current;
+            var game = Match;
             var own = Position.X;
             if (self.team == AI.Team.Right) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Left) is { } l && l.IsAlive() && l.Transform.Position.X > own - 7f;
             if (self.team == AI.Team.Left) return game != null && MatchContext.Mode.TeamBase(game, AI.Team.Right) is { } r && r.IsAlive() && r.Transform.Position.X < own + 7f;

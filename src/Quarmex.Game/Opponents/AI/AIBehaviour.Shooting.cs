@@ -111,7 +111,7 @@ public sealed partial class AIBehaviour
     }
 
     /// <summary>Puts a step on the match's game-time timer; tests read the schedule through it.</summary>
-    internal Action<float, ShotStep, Action> schedule = static (t, _, action) => MatchContext.Current?.Delay(t, action);
+    internal Action<float, ShotStep, Action> schedule;
 
     // The scheduled steps are made once per tank, so scheduling one allocates nothing.
     readonly Action press, release, special, unlock, detonate, specialReady, punchPress;
@@ -330,7 +330,7 @@ public sealed partial class AIBehaviour
         var verdict = target != null ? v.AI_AttackWillAffect(target) : 0;
         PredictionBulletIsClose = verdict != 0
             ? verdict != 3
-            : (MatchContext.Current?.PredictTrajectoryNew(bullet, shoot.Position, shoot.Right, mask, PrimaryEnemy) ?? MatchContext.NoPrediction) != MatchContext.NoPrediction;
+            : (Match?.PredictTrajectoryNew(bullet, shoot.Position, shoot.Right, mask, PrimaryEnemy) ?? MatchContext.NoPrediction) != MatchContext.NoPrediction;
         if (type == BulletType.Chomp && PredictionBulletIsClose)
         {
             ShootLock = true;
@@ -354,7 +354,7 @@ public sealed partial class AIBehaviour
     {
         if (PrimaryEnemy.isCommanderBase && self.team == AI.Team.Left)
         {
-            var game = MatchContext.Current;
+            var game = Match;
             var right = game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Right);
             var b = right.IsAlive() ? right : game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Left);
             return b.IsAlive() ? b.GetComponent<Damageable>() : null;

@@ -118,6 +118,7 @@ public sealed partial class AIBehaviour
 
     public AIBehaviour(AIController.TankData tankData)
     {
+        schedule = (t, _, action) => Match?.Delay(t, action);
         press = Press;
         release = Release;
         special = DoSpecial;
@@ -154,7 +155,7 @@ public sealed partial class AIBehaviour
             v.BulletLayer = LayerMask.NameToLayer(tankData.team == AI.Team.Right ? "EnemyBullet" : "AllyBullet");
         }
         InitTriggers();
-        MatchContext.Current?.StartRoutine(WaitForOtherPlayers());
+        Match?.StartRoutine(WaitForOtherPlayers());
         nextBatterySpecialAt = Time.CurrentTime + Rand.Range(1.5f, 5f) * (v?.Stats.specialReloadTime ?? 0f);
         SetProjectileRange();
     }
@@ -184,6 +185,9 @@ public sealed partial class AIBehaviour
     // ---- derived values ----
 
     public Vehicle? Vehicle => self.vehicle;
+
+    /// <summary>The match the computer tank plays in.</summary>
+    IMatchContext? Match => self.vehicle.Match();
     public BulletDefinition? BulletDef => self.vehicle?.BulletDef;
     public BulletType? WeaponType => self.vehicle?.BulletDef?.type;
     public PlayerTankType? TankType => self.vehicle?.thisTank?.type;
@@ -219,7 +223,7 @@ public sealed partial class AIBehaviour
         if (!boosterUsed && boosterReadyFlags == BoosterReadyFlag.All && canUseBoosters)
         {
             boosterUsed = true;
-            MatchContext.Current?.DoBooster(v);
+            Match?.DoBooster(v);
         }
         if (totalTimeAwake >= randomStartTime) Move();
         totalTimeAwake += dt;
@@ -245,7 +249,7 @@ public sealed partial class AIBehaviour
         BehindEnemyLines = Forward == AI.Direction.Left ? enemy.X > own.X : enemy.X < own.X;
         if (AIController.SentFromBases)
         {
-            var game = MatchContext.Current;
+            var game = Match;
             var right = game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Right);
             var left = game == null ? null : MatchContext.Mode.TeamBase(game, AI.Team.Left);
             if (self.team == AI.Team.Left && right.IsAlive() && own.X > right.Transform.Position.X - 3.5f) BehindEnemyLines = true;
@@ -261,12 +265,12 @@ public sealed partial class AIBehaviour
         if (BehindEnemyLines && CollidesWithPlayer)
         {
             CollidesWithPlayer = false;
-            if (MatchContext.Current is { } game) MatchContext.Mode.Sides(game).SetSolidToOpponents(v, false);
+            if (Match is { } game) MatchContext.Mode.Sides(game).SetSolidToOpponents(v, false);
         }
         else if (!CollidesWithPlayer && !PrimaryEnemy.IsPointBehind(own + MeleeContactDistance * ForwardVec))
         {
             CollidesWithPlayer = true;
-            if (MatchContext.Current is { } game) MatchContext.Mode.Sides(game).SetSolidToOpponents(v, true);
+            if (Match is { } game) MatchContext.Mode.Sides(game).SetSolidToOpponents(v, true);
         }
     }
 

@@ -60,7 +60,7 @@ public sealed partial class AIController
 
         static GameObject? BaseObject(AI.Team team)
         {
-            var game = MatchContext.Current;
+            var game = instance?.Match;
             return game == null ? null : MatchContext.Mode.TeamBase(game, team);
         }
 

@@ -36,6 +36,11 @@ public sealed partial class AIController
     /// <summary>One behaviour per computer-driven tank.</summary>
     public List<AIBehaviour> aiBehaviours = new();
 
+    /// <summary>The match whose computer tanks this drives, handed by the match that owns the controller.</summary>
+    internal IMatchContext? match;
+
+    internal IMatchContext? Match => match.IsAlive() ? match : null;
+
     /// <summary>The Domination capture points; only made on a static level.</summary>
     public List<ObjectiveData>? objectives;
 
@@ -75,7 +80,7 @@ public sealed partial class AIController
         settings ??= AISettings.instance;
         PlayersInitialized = false;
         isActive = true;
-        var game = MatchContext.Current;
+        IMatchWorld? game = Match;
         if (game != null)
         {
             if (game.backBlockerContainer.IsAlive()) backBlockerPosition = XY(game.backBlockerContainer.Position);
@@ -89,7 +94,7 @@ public sealed partial class AIController
     /// <summary>Takes the director's valleys and peaks as they are and copies the slope extrema as points.</summary>
     public void FetchSamplePoints()
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = Match;
         if (game == null) return;
         samplePointMinimas = game.aiSamplePointMinima;
         samplePointMaximas = game.aiSamplePointMaxima;
@@ -135,7 +140,7 @@ public sealed partial class AIController
     /// <summary>The ground's slope at x in degrees (never negative), from the heights half a unit either side.</summary>
     public float GetGroundAngleAtLocation(float x)
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = Match;
         if (game == null) return 0f;
         var a = game.GetGroundHeight(x - 0.5f, true);
         var b = game.GetGroundHeight(x + 0.5f, true);
@@ -183,7 +188,7 @@ public sealed partial class AIController
     /// <summary>On a static level: one Neutral objective per fraction of the level's extent, on the ground.</summary>
     public void GenerateObjectiveData()
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = Match;
         var level = game?.currentLevel;
         if (game == null || level == null) return;
         objectives = new List<ObjectiveData>(level.objectives.Length);
@@ -340,7 +345,7 @@ public sealed partial class AIController
     /// </summary>
     TankData GetLeader(Vector2 position, AI.Team team, bool seekingEnemy, int ignoreId, AI.Team seekerTeam)
     {
-        var game = MatchContext.Current;
+        var game = Match;
         if (SentFromBases && game != null)
         {
             var sides = MatchContext.Mode.Sides(game);
@@ -472,7 +477,7 @@ public sealed partial class AIController
     /// <summary>The ball lies behind a tank of the team at the given x.</summary>
     public bool IsBallBehind(float tankPositionX, AI.Team team)
     {
-        var ball = MatchContext.Current is { } game ? MatchContext.Mode.Ball(game) : null;
+        var ball = Match is { } game ? MatchContext.Mode.Ball(game) : null;
         if (!ball.IsAlive()) return false;
         var bx = ball.Transform.Position.X;
         return team == AI.Team.Left ? bx < tankPositionX : bx > tankPositionX;
@@ -481,7 +486,7 @@ public sealed partial class AIController
     /// <summary>The ball's position raised by the padding; the origin without a ball.</summary>
     public Vector2 GetBallPosition(float padding)
     {
-        var ball = MatchContext.Current is { } game ? MatchContext.Mode.Ball(game) : null;
+        var ball = Match is { } game ? MatchContext.Mode.Ball(game) : null;
         if (!ball.IsAlive()) return Vector2.Zero;
         return XY(ball.Transform.Position) + new Vector2(0f, padding);
     }

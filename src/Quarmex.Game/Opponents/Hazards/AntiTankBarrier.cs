@@ -67,7 +67,7 @@ public sealed class AntiTankBarrier : Behaviour
         return new Vector2(x, GroundHeight(x) + 4f);
     }
 
-    static float GroundHeight(float x) => MatchContext.Current is { } g ? g.GetGroundHeight(x, true) : 0f;
+    float GroundHeight(float x) => this.Match() is { } g ? g.GetGroundHeight(x, true) : 0f;
 
     protected override void OnTriggerStay2D(Collider2D other)
     {

@@ -36,7 +36,7 @@ public sealed class BigWheel : Behaviour
 
     int CurrentDirection()
     {
-        var player = MatchContext.Current?.playerTankContainer;
+        var player = this.Match()?.playerTankContainer;
         float? px = player.IsAlive() && player.currentHealth > 0 ? player.Transform.Position.X : null;
         return Direction(Transform.Position.X, px);
     }

@@ -39,7 +39,7 @@ public class Bunker : ScrapifyingHazard
     {
         get
         {
-            var game = MatchContext.Current;
+            IMatchSides? game = this.Match();
             if (game == null || game.abilitySelectionOngoing) return false;
             return MatchContext.Screens?.GetHud() is not { IsBossIntroRunning: true };
         }
@@ -72,7 +72,7 @@ public class Bunker : ScrapifyingHazard
         var wait = new WaitForSeconds(0.25f);
         while (true)
         {
-            var player = MatchContext.Current?.playerTankContainer;
+            var player = this.Match()?.playerTankContainer;
             if (!player.IsAlive() || player!.currentHealth <= 0)
             {
                 localPlayerIsAliveAndReady = false;
@@ -104,7 +104,7 @@ public class Bunker : ScrapifyingHazard
         cooldownWait is { } w && w.Seconds == cooldownTime ? w : cooldownWait = new WaitForSeconds(cooldownTime);
 
     /// <summary>The player's tank, or none.</summary>
-    protected static Vehicle? Player => MatchContext.Current?.playerTankContainer is { } p && p.IsAlive() ? p : null;
+    protected Vehicle? Player => this.Match()?.playerTankContainer is { } p && p.IsAlive() ? p : null;
 
     /// <summary>The signed offset bunker x - player x.</summary>
     protected float OffsetToPlayer(Vehicle player) => Transform.Position.X - player.Transform.Position.X;
@@ -161,7 +161,7 @@ public class Bunker : ScrapifyingHazard
                     t = 0f;
                     goto case Turning;
                 case Turning:
-                    if (t < b.timeToReorientCannon && Player is { } player)
+                    if (t < b.timeToReorientCannon && b.Player is { } player)
                     {
                         b.TurnGunTowardPlayer(player, b.timeToReorientCannon <= 0f ? 1f : t / b.timeToReorientCannon);
                         State = Waited;
@@ -180,7 +180,7 @@ public class Bunker : ScrapifyingHazard
     /// <summary>Without a match or player tank a cycle cannot begin: the bunker removes itself.</summary>
     protected bool RemoveWithoutPlayer()
     {
-        if (MatchContext.Current != null && Player != null) return false;
+        if (this.Match() != null && Player != null) return false;
         Destroy(GameObject);
         return true;
     }
@@ -288,7 +288,7 @@ public sealed class TowerVicinityTrigger : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         if (game == null || !tntTower.IsAlive()) return;
         var v = other.GetComponentInParent<Vehicle>();
         if (v != null && v == game.playerTankContainer) tntTower!.PlayerEnteredVicinity();

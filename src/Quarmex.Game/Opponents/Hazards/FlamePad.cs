@@ -81,7 +81,7 @@ public sealed class FlamePad : Pad
         if (playerTankMask < 0) playerTankMask = LayerMask.GetMask("PlayerTank");
         var mask = playerTankMask & ~(1 << GameObject.Layer);
         var n = Physics2D.CircleCastNonAlloc(new Vector2(p.X, p.Y), FlameRadius, new Vector2(r.X, r.Y), hits, range.max, mask);
-        var game = MatchContext.Current;
+        var game = this.Match();
         for (var i = 0; i < n; i++)
         {
             var c = hits[i].Collider;

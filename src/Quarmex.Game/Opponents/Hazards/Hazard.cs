@@ -98,7 +98,7 @@ public class Hazard : Damageable
     protected GameObject? SpawnDestructionEffect()
     {
         if (string.IsNullOrEmpty(destructionEffect) || Prefab.Get(destructionEffect!) is not { } template) return null;
-        var parent = MatchContext.Current?.Transform;
+        var parent = this.Match()?.Transform;
         var fx = template.Instantiate(Transform.Position, Transform.Rotation, parent);
         if (destructionEffectScale != 1f) fx.Transform.LocalScale = System.Numerics.Vector3.One * destructionEffectScale;
         fx.GetComponentInChildren<ParticleSystem>()?.Play();
@@ -132,14 +132,14 @@ public class Hazard : Damageable
 
     public void RegisterAsAtlasTarget()
     {
-        var game = MatchContext.Current;
+        IMatchRewards? game = this.Match();
         if (game == null) return;
         foreach (var t in GetComponentsInChildren<AtlasTarget>(true)) game.AddAtlasTarget(t);
     }
 
     public void PlantOnGround()
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (game == null) return;
         var x = Transform.Position.X;
         Transform.Position = new System.Numerics.Vector3(x, game.GetGroundHeight(x, true), 0f);
@@ -147,7 +147,7 @@ public class Hazard : Damageable
 
     public void PlantBelowGround()
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         if (game == null)
         {
             Destroy(GameObject);
@@ -167,7 +167,7 @@ public class Hazard : Damageable
     public static bool MayHurt(Damageable? objectToDamage)
     {
         if (!objectToDamage.IsAlive()) return false;
-        var player = MatchContext.Current?.playerTankContainer;
+        var player = objectToDamage.Match()?.playerTankContainer;
         if (!player.IsAlive()) return false;
         if (objectToDamage.GetComponent<Vehicle>() is { } vehicle) return vehicle == player;
         if (objectToDamage.GetComponent<RCDrone>() is { } drone) return drone.controllerVehicle == player;
@@ -185,7 +185,7 @@ public class Hazard : Damageable
     {
         if (!givePointsUponDeath || pointsGiven) return;
         if (!MatchContext.Mode.HazardsGivePoints) return;
-        var game = MatchContext.Current;
+        IMatchRewards? game = this.Match();
         if (game == null) return;
         pointsGiven = true;
         game.AddScore(killPoints);

@@ -26,7 +26,7 @@ public static class HazardMachineGun
     public static void Arm(Bunker gun, ParticleSystem? firingPFX)
     {
         gun.bulletDef = Bunker.BorrowedBullet(Hazard_MachineGunBunker.BorrowedTank);
-        SetupTracers(gun.bulletDef);
+        SetupTracers(gun.Match(), gun.bulletDef);
         firingPFX?.Stop();
     }
 
@@ -82,9 +82,8 @@ public static class HazardMachineGun
     }
 
     /// <summary>The tracer hit effects of the match, built once from the borrowed bullet.</summary>
-    public static void SetupTracers(BulletDefinition? def)
+    public static void SetupTracers(IMatchShells? game, BulletDefinition? def)
     {
-        var game = MatchContext.Current;
         if (game == null) return;
         var manager = game.BulletManager;
         if (manager.tracerShotObjectList == null || manager.tracerShotObjectList.Count <= 5) manager.SetupTracerShotList(def?.particleEffectBulletHitTank);
@@ -149,7 +148,7 @@ public static class HazardMachineGun
     /// <summary>The hit effect, then a free line of the pool (scanned from a random one); none free: no tracer.</summary>
     public static void SpawnTracer(Bunker gun, LineRenderer[] lines, Vector3 from, Vector3 to, bool hitGround, bool hitTank)
     {
-        if ((hitGround || hitTank) && MatchContext.Current is { } game) game.BulletManager.PlayTracerShotHitEffect(to);
+        if ((hitGround || hitTank) && gun.Match() is { } game) game.BulletManager.PlayTracerShotHitEffect(to);
         if (lines.Length == 0) return;
         var k = Rand.Range(0, lines.Length);
         for (var i = 0; i < lines.Length; i++)
@@ -297,7 +296,7 @@ public static class HazardFlame
         var reach = Reach(g.Distance, g, maxRange);
         var mask = castMask & ~(1 << flame.GameObject.Layer) & ~enemyMainMask;
         var n = Physics2D.CircleCastNonAlloc(from, CastRadius, dir, hits, reach, mask);
-        var game = MatchContext.Current;
+        var game = flame.Match();
         for (var i = 0; i < n; i++)
         {
             var hit = hits[i];

@@ -31,7 +31,7 @@ public static class HazardShot
     /// </summary>
     public static Bullet? Fire(BulletDefinition? def, Transform muzzle, Transform owner, float damage, float speedMultiple, bool slowable = true)
     {
-        var game = MatchContext.Current;
+        var game = owner.Match();
         if (def == null || game == null) return null;
         var at = muzzle.Position;
         AudioMap.PlayOnceAt(def.shootAudioName ?? "", at, AudioMap.Group(AudioMap.EffectsGroup));
@@ -66,7 +66,7 @@ public static class HazardShot
         var v = Vector2.Normalize(new Vector2(r.X, r.Y)) * def.speed * speedMultiple;
         var gravity = def.bulletGravityScale;
         var slowed = false;
-        if (slowable && ScrapifyingHazard.PlayerHasSlowBullets() && AbilitiesManager.GetAbilityChangeValue(AbilityType.SlowBullets) is var change && change != 0f)
+        if (slowable && ScrapifyingHazard.PlayerHasSlowBullets(game) && AbilitiesManager.GetAbilityChangeValue(AbilityType.SlowBullets) is var change && change != 0f)
         {
             var f = SlowFactor(change);
             v *= f;

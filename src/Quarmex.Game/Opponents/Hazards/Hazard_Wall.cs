@@ -133,7 +133,7 @@ public sealed class Hazard_Wall : Hazard
         {
             yield return orientWait;
             if (found) break;
-            var normal = MatchContext.Current?.GetGroundNormalAt(centre);
+            var normal = this.Match()?.GetGroundNormalAt(centre);
             if (normal is not { } n) continue;
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(-n.X, n.Y));
             found = true;

@@ -64,10 +64,11 @@ public sealed class HazardsManager : Manager<HazardsManager>
     /// The entry to spawn next outside Journey: the kind of the record the mode asks for, else in Classic a random kind
     /// of <see cref="survivalModeHazards"/>, else a random entry of the current batch. None when the catalogue lacks it.
     /// </summary>
+    [ReadsRunningMatch("the rules ask it when they place a trap, and tests outside a match; no object of the match is at hand")]
     public static HazardousEntity? GetRandomHazardousEntity()
     {
         if (dictionary == null) CreateDictionary();
-        var game = MatchContext.Current;
+        IMatchWorld? game = MatchContext.Current;
         if (game?.gameModeLogic?.GetHazardToSpawn() is { } record) return GetHazard(record.trap);
         if (MatchContext.Mode.HazardsFromSurvivalTable)
         {

@@ -45,7 +45,7 @@ public sealed class LaserCeilingLaser : Behaviour
         if (endPoint.IsAlive())
         {
             var e = endPoint.Position;
-            var ground = MatchContext.Current is { } g ? g.GetGroundHeight(e.X, true) : e.Y;
+            var ground = this.Match() is { } g ? g.GetGroundHeight(e.X, true) : e.Y;
             endPoint.Position = new Vector3(e.X, ground - GroundReach, 0f);
         }
         var a = laser.IsAlive() && endPoint.IsAlive() ? laser.Transform.Position.Y - endPoint.Position.Y : 0f;

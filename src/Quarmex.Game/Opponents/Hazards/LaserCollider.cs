@@ -29,7 +29,7 @@ public sealed class LaserCollider : Behaviour
     {
         if (!other.IsAlive()) return null;
         var v = other.GameObject.GetComponent<Vehicle>();
-        var player = MatchContext.Current?.playerTankContainer;
+        var player = other.Match()?.playerTankContainer;
         return v.IsAlive() && v == player ? v : null;
     }
 

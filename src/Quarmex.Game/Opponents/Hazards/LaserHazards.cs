@@ -15,10 +15,10 @@ public static class LaserHazards
     /// <summary>Stretches each pillar sprite from its parent down to <paramref name="gap"/> above the ground under it.</summary>
     public static void ReachGround(SpriteRenderer[] pillars, float gap)
     {
-        var game = MatchContext.Current;
         foreach (var pillar in pillars)
         {
             if (!pillar.IsAlive()) continue;
+            IMatchWorld? game = pillar.Match();
             var t = pillar.Transform;
             var parentY = t.Parent != null ? t.Parent.Position.Y : 0f;
             var ground = game != null ? game.GetGroundHeight(t.Position.X, true) : parentY;

@@ -179,9 +179,9 @@ public class ScrapifyingHazard : Hazard
     }
 
     /// <summary>True when the player's tank shoots slowed bullets (turrets slow their own shots then).</summary>
-    public static bool PlayerHasSlowBullets()
+    public static bool PlayerHasSlowBullets(IMatchSides? match)
     {
-        var player = MatchContext.Current?.playerTankContainer;
+        var player = match?.playerTankContainer;
         return player.IsAlive() && player!.abilities.HasAbility(AbilityType.SlowBullets);
     }
 }

@@ -88,7 +88,7 @@ public sealed class SpearPad : Pad
         vehiclesDamagedThisCycle.Add(vehicle);
         var body = vehicle.Rigidbody ?? vehicle.GetComponent<Rigidbody2D>();
         if (body != null) body.AddForce(new Vector2(0f, force * PushShare(currentTrapPhase)), ForceMode2D.Impulse);
-        if (MatchContext.Current is { } game && vehicle == game.playerTankContainer)
+        if (this.Match() is { } game && vehicle == game.playerTankContainer)
             vehicle.DealDamage(damage, null, null, null, null, Transform);
     }
 

@@ -182,7 +182,7 @@ public class TNTBox : Hazard
             else if (d is Vehicle v)
             {
                 float amount = v._stats.health;
-                if (v == MatchContext.Current?.playerTankContainer) amount *= vehicleDamageMultiple;
+                if (v == this.Match()?.playerTankContainer) amount *= vehicleDamageMultiple;
                 v.DealDamage(amount, c.Transform, null, null, null, Transform);
             }
             else d.DealDamage(damage, null, null, null, null, Transform);

@@ -60,7 +60,7 @@ public sealed class Teleporter : ScrapifyingHazard
         var wait = new WaitForSeconds(spawnInterval);
         while (currentHealth > 0)
         {
-            if (enemyIndicesToSpawn.Length > 0 && MatchContext.Current is { } game)
+            if (enemyIndicesToSpawn.Length > 0 && this.Match() is { } game)
             {
                 var index = enemyIndicesToSpawn[Rand.Range(0, enemyIndicesToSpawn.Length)];
                 EjectEnemy(game.SpawnEnemy(index, 0, difficultyLevel)?.vehicleContainer);
@@ -83,7 +83,7 @@ public sealed class Teleporter : ScrapifyingHazard
     {
         var p1 = Point(ejectPath_1);
         var p2 = Point(ejectPath_2);
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         for (var t = 0f; t <= EjectTime; t += Time.DeltaTime)
         {
             if (!enemyVehicle.IsAlive()) yield break;

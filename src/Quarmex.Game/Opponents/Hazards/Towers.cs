@@ -339,7 +339,7 @@ public sealed class TNTTower : OffensiveTower
     {
         if (!tntBox.IsAlive()) return;
         var box = tntBox!;
-        box.Transform.SetParent(MatchContext.Current?.Transform, true);
+        box.Transform.SetParent(this.Match()?.Transform, true);
         box.BodyType = RigidbodyType2D.Dynamic;
         box.GravityScale = 1f;
         var own = box.GetComponentInChildren<Collider2D>();

@@ -58,12 +58,12 @@ public sealed class WallTNTBox : TNTBox
     public static Vector2 GetRandomDirection() => WallBlock.GetRandomDirection();
 
     public static bool IsPlayerVehicle(Transform t) =>
-        t.GetComponentInParent<Vehicle>() is { } v && v.IsAlive() && v == MatchContext.Current?.playerTankContainer;
+        t.GetComponentInParent<Vehicle>() is { } v && v.IsAlive() && v == v.Match()?.playerTankContainer;
 
     public static bool IsPlayerBullet(Transform t)
     {
         var owner = t.GetComponent<BulletContainer>()?.Bullet?.owner;
-        var player = MatchContext.Current?.playerTankContainer;
+        var player = t.Match()?.playerTankContainer;
         return owner != null && player.IsAlive() && owner == player.Transform;
     }
 

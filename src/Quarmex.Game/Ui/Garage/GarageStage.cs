@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
@@ -91,7 +92,7 @@ public static class GarageStage
         {
             var tank = v.GetTank(i);
             var x = i * tuning.tankSpacing;
-            var model = TankBuilder.Spawn(tank, Origin + new Vector2(x, 3f), 0, Vehicle.GarageTankLayer);
+            var model = TankBuilder.Spawn(tank, Origin + new Vector2(x, 3f), 0, Vehicle.GarageTankLayer, scope: MatchScope.Outside);
             model.GameObject.Name = "Garage " + tank.name;
             model.Transform.SetParent(holder.Transform, true);
             // Stand the model on the floor: its shadow marks its lowest point.

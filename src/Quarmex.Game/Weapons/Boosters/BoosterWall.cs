@@ -126,7 +126,7 @@ public sealed class BoosterWall : Damageable
     protected override void FixedUpdate()
     {
         // Ground that is drawn rather than built of colliders is met by height.
-        if (startedPlantingWall || MatchContext.Current is not { } game) return;
+        if (startedPlantingWall || this.Match() is not { } game) return;
         var body = GetComponent<Rigidbody2D>();
         if (body != null && body.Velocity.Y > 0f) return;
         var p = Transform.Position;
@@ -151,7 +151,7 @@ public sealed class BoosterWall : Damageable
             body.Velocity = Vector2.Zero;
             body.AngularVelocity = 0f;
         }
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         var x = Transform.Position.X;
         var normal = game != null ? GroundNormal(game.GetGroundHeight(x - 0.2f, true), game.GetGroundHeight(x + 0.2f, true)) : Vector3.UnitY;
         if (game != null) Transform.Position = new Vector3(x, game.GetGroundHeight(x, true) + colliderFoldedSize.Y / 2f, Transform.Position.Z);
@@ -259,7 +259,7 @@ public sealed class BoosterWall : Damageable
         if (!ps.IsAlive()) return;
         var go = ps!.GameObject;
         go.SetActive(true);
-        var root = MatchContext.Current is { } game && game.IsAlive() ? game.Transform : null;
+        var root = ps.Match() is { } game && game.IsAlive() ? game.Transform : null;
         go.Transform.SetParent(root, true);
         go.Transform.Rotation = Quaternion.Identity;
         ps.Play(true);

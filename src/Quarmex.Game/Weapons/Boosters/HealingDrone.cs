@@ -68,7 +68,7 @@ public sealed class HealingDrone : RCDrone
 
     IEnumerator Healing()
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         var arena2v2 = MatchContext.Mode.TeamsOfTwo;
         var allyDrone = !(arena2v2 && game != null && MatchContext.Mode.Sides(game).Right.Contains(controllerVehicle!));
         while (true)

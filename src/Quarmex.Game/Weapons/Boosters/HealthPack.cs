@@ -64,10 +64,10 @@ public sealed class HealthPack : BoosterBehaviour
         target = tank;
         if (used) return;
         used = true;
-        MatchContext.Current?.GivePlayerHealth(tank, percentage);
+        this.Match()?.GivePlayerHealth(tank, percentage);
         foreach (var c in GetComponentsInChildren<Collider2D>()) c.Enabled = false;
         if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Enabled = false;
-        var game = MatchContext.Current;
+        var game = this.Match();
         var w = wrench ??= MakeWrench();
         w.Transform.SetParent(game.IsAlive() ? game!.Transform : null, true);
         w.Transform.Rotation = Quaternion.Identity;

@@ -97,7 +97,7 @@ public sealed class MachineGun : MountedBooster
 
     public void HitSomething(RaycastHit2D hit)
     {
-        var game = MatchContext.Current;
+        IMatchShells? game = this.Match();
         if (game == null || hit.Collider == null) return;
         if (hit.Collider.GetComponentInParent<Damageable>() is { } d) TickHit(d, hit.Collider.Transform);
         game.BulletManager.PlaySmallBulletHitEffect(IsGround(hit.Collider), new Vector3(hit.Point.X, hit.Point.Y, 0f));

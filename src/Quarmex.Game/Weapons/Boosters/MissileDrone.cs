@@ -255,7 +255,7 @@ public sealed class MissileDrone : RCDrone
         missile.Transform.SetPositionAndRotation(muzzle.Position + new Vector3(0f, 0f, -0.1f), rotation);
         if (owner.BulletLayer is >= 0 and < 32) missile.Layer = owner.BulletLayer;
         if (missile.GetComponentInChildren<TrailRenderer>() is { } trail) trail.SortingLayerName = "Trail";
-        var record = MatchContext.TakeBullet(MatchContext.Current);
+        var record = MatchContext.TakeBullet(this.Match());
         record.transform = missile.Transform;
         record.definition = def;
         record.owner = owner.Transform;
@@ -267,7 +267,7 @@ public sealed class MissileDrone : RCDrone
         record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
         record.guidedMissile = missile.GetComponent<GuidedMissileBehaviour>();
         record.nuclearMissile = missile.GetComponent<NuclearMissileBehaviour>();
-        var game = MatchContext.Current;
+        var game = this.Match();
         var sign = 1f;
         if (owner.Enemy != null)
         {

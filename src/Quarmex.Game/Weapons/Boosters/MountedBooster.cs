@@ -100,5 +100,5 @@ public abstract class MountedBooster : BoosterBehaviour
         StopSound();
     }
 
-    protected static bool InMatch => MatchContext.Current != null;
+    protected bool InMatch => this.Match() != null;
 }

@@ -274,7 +274,7 @@ public class RCDrone : Damageable
     /// <summary>The burst where the drone was shot down, under the match root, gone three seconds later.</summary>
     void ShowDestructionEffect()
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         var effect = BulletLooks.Effect(destructionVFX, game.IsAlive() ? game!.Transform : null);
         if (effect == null) return;
         effect.Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);

@@ -40,7 +40,7 @@ public sealed class RCDroneTransmitter : Behaviour
     protected override void Awake()
     {
         // Outside a match (the garage) there is nothing for a drone to do.
-        if (MatchContext.Current == null) Destroy(this);
+        if (this.Match() == null) Destroy(this);
     }
 
     /// <summary>The drone stats of a kind at a booster level: 14 steps between the table's least and most.</summary>
@@ -56,7 +56,7 @@ public sealed class RCDroneTransmitter : Behaviour
         droneType = type;
         ownerVehicle = master;
         droneMinionPositionalTarget = positionalTarget;
-        var game = MatchContext.Current;
+        var game = this.Match();
         droneLevel = game != null && game.playerTankContainer == master
             ? PlayerDataManager.GetCurrentSelectedTankBoosterLevel()
             : master.respawnData?.booster?.Level ?? master.Booster?.Level ?? 0;
@@ -85,7 +85,7 @@ public sealed class RCDroneTransmitter : Behaviour
         SendUnattachedDroneAway();
         for (var t = 0.01f; t < inSeconds && !(ownerVehicle.IsAlive() && ownerVehicle!.isRapidReloadBoosterActive); t += Time.DeltaTime)
             yield return null;
-        var game = MatchContext.Current;
+        var game = this.Match();
         var v = Variables.instance;
         var healing = type == DroneType.Healing;
         var go = BoosterTemplates.Spawn(healing ? v.healingDronePrefab : v.missileDronePrefab, healing ? "HealingDrone" : "MissileDrone",

@@ -24,6 +24,6 @@ public sealed class CoinPickup : GroundPickup
     {
         // Counted for the results and credited to the player's saved coins, like every coin of the match.
         game.AddCoins(value, false, false);
-        MatchContext.Current?.ReportCoinsCollected(value, at);
+        game.ReportCoinsCollected(value, at);
     }
 }

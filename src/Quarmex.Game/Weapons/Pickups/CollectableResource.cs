@@ -39,10 +39,10 @@ public sealed class CollectableResource : Behaviour
         age += dt;
         Transform.LocalScale = originalScale * MathF.Min(age / GrowSeconds, 1f);
         if (resting) return;
-        var g = MatchContext.Current != null ? MathF.Abs(Foundation.Data.Variables.instance.gravity) : 6.93f;
+        var g = this.Match() != null ? MathF.Abs(Foundation.Data.Variables.instance.gravity) : 6.93f;
         velocity.Y -= g * GravityScale * dt;
         var p = Transform.Position + new Vector3(velocity.X * dt, velocity.Y * dt, 0f);
-        var ground = MatchContext.Current != null ? MatchContext.Current.GetGroundHeight(p.X, true) + RestHeight : float.NegativeInfinity;
+        var ground = this.Match() is { } game ? game.GetGroundHeight(p.X, true) + RestHeight : float.NegativeInfinity;
         if (velocity.Y <= 0f && p.Y <= ground)
         {
             p.Y = ground;

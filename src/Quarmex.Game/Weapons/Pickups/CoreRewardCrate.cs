@@ -162,7 +162,7 @@ public sealed class CoreRewardCrate : Damageable
     {
         AudioMap.PlayOnceAt("rewardCrateSpawnCurrency", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         var x = Transform.Position.X;
-        var ground = MatchContext.Current != null ? MatchContext.Current.GetGroundHeight(x, true) : Transform.Position.Y;
+        var ground = this.Match() is { } game ? game.GetGroundHeight(x, true) : Transform.Position.Y;
         resource.Transform.Position = new Vector3(x, ground + 1.5f, 0f);
         (resource.GetComponent<CollectableResource>() ?? resource.AddComponent<CollectableResource>()).Spawn();
     }

@@ -28,6 +28,6 @@ public sealed class GemPickup : GroundPickup
     protected override void Collect(IMatchContext game, Vector3 at)
     {
         game.AddGems(value, false);
-        MatchContext.Current?.ReportGemsCollected(value, at);
+        game.ReportGemsCollected(value, at);
     }
 }

@@ -33,7 +33,7 @@ public abstract class GroundPickup : Behaviour
 
     protected override void Update()
     {
-        var game = MatchContext.Current;
+        var game = this.Match();
         var player = game?.playerTankContainer;
         if (game == null || !player.IsAlive() || player.currentHealth <= 0) return;
         var a = player.Transform.Position;

@@ -15,7 +15,7 @@ public sealed class LevelUpPack : Behaviour
         if (IsDestroyed) return;
         if (other.GameObject.Layer == LayerMask.NameToLayer("PlayerTank"))
         {
-            MatchContext.Current?.LevelUpPlayer();
+            this.Match()?.LevelUpPlayer();
             Destroy(GameObject);
         }
         else if (other.GetComponentInParent<Vehicle>() is { } vehicle) PickupContacts.RollThrough(GameObject, vehicle);

@@ -28,7 +28,7 @@ public class TimeAddition : Damageable
         destroyed = false;
         currentHealth = 1;
         if (GetComponent<AtlasTarget>() is not { } target) target = GameObject.AddComponent<AtlasTarget>();
-        MatchContext.Current?.AddAtlasTarget(target);
+        this.Match()?.AddAtlasTarget(target);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other) => Touch(other);
@@ -41,7 +41,7 @@ public class TimeAddition : Damageable
         var toucher = other.GetComponentInParent<Vehicle>();
         if (toucher == null && other.GetComponentInParent<BulletContainer>()?.Bullet?.owner is { } owner && owner.IsAlive())
             toucher = owner.GetComponent<Vehicle>();
-        var game = MatchContext.Current;
+        IMatchSides? game = this.Match();
         if (game == null || !game.playerTankContainer.IsAlive() || toucher != game.playerTankContainer || destroyed) return;
         GiveExtraTime();
         DestroySelf();
@@ -71,13 +71,13 @@ public class TimeAddition : Damageable
     {
         if (destroyed) return;
         destroyed = true;
-        MatchContext.Current?.AddTime(timeToAdd, Transform.Position + new Vector3(0f, 1f, 0f));
+        this.Match()?.AddTime(timeToAdd, Transform.Position + new Vector3(0f, 1f, 0f));
     }
 
     /// <summary>The burst where the pickup stood; the pickup hides at once and goes two frames later.</summary>
     public void DestroySelf()
     {
-        var game = MatchContext.Current;
+        IMatchWorld? game = this.Match();
         var burst = BoosterTemplates.Spawn(explosionEffect, "TimePickupBurst", Transform.Position, Quaternion.Identity, game?.Transform);
         burst.GetComponentInChildren<ParticleSystem>()?.Play();
         Destroy(burst, 2f);

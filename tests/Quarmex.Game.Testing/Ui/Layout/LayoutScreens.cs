@@ -223,7 +223,7 @@ public static class LayoutScreens
             var x = px + o.X;
             var ground = game.GetAndCacheGroundHeightValue(x) ?? 0f;
             var tank = tanks[(i * 5 + 3) % tanks.Length];
-            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + o.Y), 0, "PlayerTankRight", 5, true);
+            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + o.Y), 0, "PlayerTankRight", 5, true, game);
             v.Stats = tank.progression.GetStep(2 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);
             v.currentHealth = v.Stats.health / 2;
             v.respawnData = new Vehicle.RespawnData { team = AI.Team.Right, tank = tank, level = 2 + i };
