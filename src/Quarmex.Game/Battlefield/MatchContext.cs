@@ -76,8 +76,12 @@ public static class MatchContext
     /// <summary>The rules of the selected mode, as the modes answer when the game loads.</summary>
     public static IModeRules Rules => rules();
 
-    /// <summary>The port of the mode the running match plays; outside a match, the selected mode's.</summary>
-    public static IModePort Mode => (Current?.gameModeLogic ?? Rules).Port;
+    /// <summary>The port of the selected mode: the one the running match plays, as a match plays the selected mode.
+    /// It reads the selection, not the running match, so an actor asking it needs no match.</summary>
+    public static IModePort Mode => port();
+
+    /// <summary>Where <see cref="Mode"/> comes from: the modes set it when the game assembly loads.</summary>
+    public static Func<IModePort> port = () => throw new InvalidOperationException("no mode ports were registered");
 
     /// <summary>Where <see cref="Rules"/> comes from: the modes set it when the game assembly loads.</summary>
     public static Func<IModeRules> rules = () => throw new InvalidOperationException("no mode rules were registered");

@@ -48,6 +48,7 @@ public partial class GameModeLogic : IGameMode, IModeRules
     internal static void HookContext()
     {
         MatchContext.rules = GetGameMode;
+        MatchContext.port = ModePorts.Selected;
         MatchContext.zombieRun = () => ZombieModeLogic.Instance;
     }
 
