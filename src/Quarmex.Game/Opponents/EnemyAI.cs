@@ -8,6 +8,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Opponents;
 
@@ -48,10 +49,10 @@ public sealed class EnemyAI
     public bool AimedTurret => enemy != null && Aims(Settings);
 
     /// <summary>Whether an enemy of these settings aims its turret before it shoots (the Hellabomber's laser does not).</summary>
-    public static bool Aims(Variables.EnemyTank settings) => settings.bullet.type switch
+    public static bool Aims(Variables.EnemyTank settings) => WeaponKinds.Of(settings.bullet.type).EnemyAim switch
     {
-        BulletType.Cannon or BulletType.Grenade or BulletType.Missile or BulletType.DroneMissile or BulletType.DuneGrenade => true,
-        BulletType.Laser => settings.achievement != 26,
+        EnemyAim.Turret => true,
+        EnemyAim.Laser => settings.achievement != 26,
         _ => false,
     };
 
@@ -163,7 +164,7 @@ public sealed class EnemyAI
         if (shootTimer <= 0f && !isAttacking)
         {
             if (AimedTurret) v.StartRoutine(AimedShot());
-            else if (s.bullet.type == BulletType.LocustStinger) EnemyMelee();
+            else if (WeaponKinds.Of(s.bullet.type).Stings) EnemyMelee();
             else if (v.BulletRoutine == null && player.currentHealth > 0) v.StartRoutine(StraightShot());
         }
         return true;
@@ -492,7 +493,7 @@ public sealed class EnemyAI
                 shot.Reset();
                 yield return shot;
             }
-            else if (s.bullet.type == BulletType.LocustStinger) EnemyMelee();
+            else if (WeaponKinds.Of(s.bullet.type).Stings) EnemyMelee();
             else if (v.BulletRoutine == null && Alive(player))
             {
                 var x = game.GetClosestTargetXDistance(v, player!, out _);

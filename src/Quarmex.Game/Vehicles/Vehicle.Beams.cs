@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -339,7 +340,7 @@ public partial class Vehicle
     /// <summary>A tracking-beam tank in a running match starts its idle aim once (not in the boss-turmoil event).</summary>
     void StartIdleAim()
     {
-        if (laserLerpSet || !laserLine.IsAlive() || BulletDef?.type != BulletType.TrackBeam || !MatchContext.Running || BossTurmoil) return;
+        if (laserLerpSet || !laserLine.IsAlive() || !(BulletDef is { } def && WeaponKinds.Of(def.type).SweepsBeam) || !MatchContext.Running || BossTurmoil) return;
         laserLerpSet = true;
         passiveLaserRoutine = StartRoutine(PassiveLaserTurning());
     }

@@ -8,6 +8,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -54,13 +55,13 @@ public partial class Vehicle
         bool moreShotsFollow = (hasMultishot && multishotLevel > multishotNumber) || (hasSplit && splitLevel > splitNumber);
         bool advance = !(batteryTank.IsAlive() && moreShotsFollow);
         var muzzle = GetCurrentShootTransform(isChonk, advance);
-        if (def.type == BulletType.Battery && muzzle != null && muzzle.GetComponent<SpriteRenderer>() is { } muzzleSprite) muzzleSprite.Enabled = false;
+        if (WeaponKinds.Of(def.type).FiresFromRack && muzzle != null && muzzle.GetComponent<SpriteRenderer>() is { } muzzleSprite) muzzleSprite.Enabled = false;
         if (muzzle == null) return null;
 
         if (dynamo.IsAlive()) AudioMap.PlayOnceAt("dynamoShoot", Transform.Position, dynamo.chargeAccumulatedPercent * 0.5f + 0.75f);
         else if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayOnceAt(def.shootAudioName, muzzle.Position, AudioMap.Group(AudioMap.EffectsGroup));
 
-        if (def.type is BulletType.Punch or BulletType.Chomp) return null;
+        if (WeaponKinds.Of(def.type).LeavesNoShell) return null;
 
         var game = MatchContext.Current;
         BulletObject? set;
@@ -68,7 +69,7 @@ public partial class Vehicle
         {
             var pools = game.BulletManager;
             if (isChonk && chonk.IsAlive() && chonk.secondaryBulletDef != null) set = pools.GetBullet(chonk.secondaryBulletDef, true);
-            else if (thisTank?.type == PlayerTankType.Battery || def.type == BulletType.NuclearMissile) set = pools.GetBullet(def, true);
+            else if (thisTank?.type == PlayerTankType.Battery || WeaponKinds.Of(def.type).IsNuclear) set = pools.GetBullet(def, true);
             // A shell fired in place of the vehicle's own comes from its own pool: the flight returns a shell to the
             // pool of the definition it flew, so one drawn from the vehicle's pool would end up among the other's.
             else set = bulletOverride != null ? pools.GetBullet(def, false) : pools.GetBullet(this);
@@ -93,14 +94,14 @@ public partial class Vehicle
         foreach (var c in scratchColliders) c.IsTrigger = pierce;
 
         if (ignoreOwner) bullet.GetOrAddComponent<IgnoreControllerVehicleCollision>().IgnoreCollisionsWithVehicle(this);
-        if (controlledDrone.IsAlive() || def.type == BulletType.NuclearMissile) SetupIgnoreAllyCollisions(bullet, GetCollisionsToIgnore());
+        if (controlledDrone.IsAlive() || WeaponKinds.Of(def.type).IsNuclear) SetupIgnoreAllyCollisions(bullet, GetCollisionsToIgnore());
 
         scratchSprites.Clear();
         bullet.GetComponentsInChildren(scratchSprites, true);
         if (projectileSkin != null)
             foreach (var s in scratchSprites) s.Sprite = projectileSkin;
 
-        var rotation = def.type == BulletType.Battery && muzzle.Parent != null ? muzzle.Parent.Rotation : muzzle.Rotation;
+        var rotation = WeaponKinds.Of(def.type).FiresFromRack && muzzle.Parent != null ? muzzle.Parent.Rotation : muzzle.Rotation;
         bullet.Transform.SetPositionAndRotation(muzzle.Position + new Vector3(0f, 0f, -0.1f), rotation);
         // A reused projectile must not draw its trail from where its last flight ended.
         if (bullet.GetComponent<TrailRenderer>() is { } trail) trail.Clear();
@@ -108,7 +109,7 @@ public partial class Vehicle
 
         CacheLayers();
         SetLayer(bullet, BulletLayer);
-        if (isSplitShot || BulletDef?.type == BulletType.BuckShot) SetLayer(bullet, GameObject.Layer == layerPlayerTank ? layerAllyBullet : layerEnemyBullet);
+        if (isSplitShot || BulletDef is { } own && WeaponKinds.Of(own.type).SideBulletLayer) SetLayer(bullet, GameObject.Layer == layerPlayerTank ? layerAllyBullet : layerEnemyBullet);
         SetEnemyShotLayer(bullet);
 
         var record = MatchContext.TakeBullet(game);
@@ -120,7 +121,7 @@ public partial class Vehicle
         record.definition = def;
         record.cacheIndex = BulletTypeIndex;
         record.hitMask = hitMask;
-        record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
+        record.explodeDelayed = WeaponKinds.Of(def.type).DelaysExplosion;
         game?.bullets.Add(record);
 
         if (isChonk && chonk.IsAlive()) chonk.MortarShot();
@@ -135,13 +136,13 @@ public partial class Vehicle
             if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) && game != null && game.playerTankContainer != this) s2 = game.allies.Contains(Enemy) ? -1f : 1f;
         }
         float power = 1f;
-        if (def.type is BulletType.DuneGrenade or BulletType.Missile)
+        if (WeaponKinds.Of(def.type).RandomisesPower)
             power = 1f + Rand.Range(-def.powerRandomizationMultiplier, def.powerRandomizationMultiplier);
         var right3 = Vector3.Transform(muzzle.Right, addAngle);
         var d = new Vector2(right3.X, right3.Y);
         var v = splitOffset + power * s2 * d * def.speed * forceMultiplier;
 
-        if (BulletDef?.type == BulletType.BurstShot)
+        if (BulletDef is { } burst && WeaponKinds.Of(burst.type).SpreadsShot)
         {
             float r = Rand.Range(-BulletDef.angleRandomization, BulletDef.angleRandomization);
             v = new Vector2(v.X - r, v.Y + r);
@@ -229,7 +230,7 @@ public partial class Vehicle
             shown?.GetComponent<ParticleSystem>()?.Play();
         }
 
-        if (def.type == BulletType.DuneGrenade) SpawnShootParticles();
+        if (WeaponKinds.Of(def.type).ThrowsShootParticles) SpawnShootParticles();
         else if (!buck.IsAlive()) TurnShootParticlesOn();
 
         if (game != null && !buck.IsAlive())

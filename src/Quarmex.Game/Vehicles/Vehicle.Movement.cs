@@ -8,6 +8,7 @@ using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -41,7 +42,7 @@ public partial class Vehicle
             float max = _stats.maxSpeed;
             if (PlayerDataManager.selectedGameMode == GameMode.Commander)
                 s = Mathf.Clamp(s, -max * Variables.instance.commanderSpeedMultiplier, 0.7f * max);
-            else if (isAI && BulletDef?.type == BulletType.DuneGrenade)
+            else if (isAI && BulletDef is { } def && WeaponKinds.Of(def.type).SlowsComputerDriver)
                 s = Mathf.Clamp(s, -max / 1.5f, max / 1.5f);
             else
                 s = Mathf.Clamp(s, -max, max);

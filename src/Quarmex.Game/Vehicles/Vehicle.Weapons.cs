@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -67,7 +68,7 @@ public partial class Vehicle
     /// fill an empty handle only (<c>handle ??= ...</c>): a held trigger calls in every frame, and a running routine
     /// is left as it is with nothing made.
     /// </summary>
-    Routine? BeginWeaponRoutine(IEnumerator routine) => Begun(StartRoutine(routine));
+    internal Routine? BeginWeaponRoutine(IEnumerator routine) => Begun(StartRoutine(routine));
 
     /// <summary>As <see cref="BeginWeaponRoutine(IEnumerator)"/>, for a body run again on its last routine.</summary>
     Routine? BeginWeaponRoutine(RoutineBody routine) => Begun(StartRoutine(routine));
@@ -84,59 +85,13 @@ public partial class Vehicle
     }
 
     /// <summary>The continuous and special weapons: each kind's routine, started unless one already runs.</summary>
-    void DispatchWeaponRoutine(BulletDefinition def)
-    {
-        switch (def.type)
-        {
-            case BulletType.Flame:
-                FlameRoutine ??= BeginWeaponRoutine(FlamerLogic());
-                break;
-            case BulletType.Small:
-                BulletRoutine ??= BeginWeaponRoutine(SmallBulletLogic());
-                break;
-            case BulletType.Missile or BulletType.Laser:
-                BulletRoutine ??= BeginWeaponRoutine(ShootMissileRoutine());
-                break;
-            case BulletType.Lightning:
-                LightningRoutine ??= BeginWeaponRoutine(LightningLogic());
-                break;
-            case BulletType.Battery:
-                BulletRoutine ??= BeginWeaponRoutine(ShootBatteryRoutine());
-                break;
-            case BulletType.Slingshot:
-                SlingshotRoutine ??= BeginWeaponRoutine(SlingshotLogic());
-                break;
-            case BulletType.TrackBeam:
-                BulletRoutine ??= BeginWeaponRoutine(TrackBeamLogic());
-                break;
-            case BulletType.Spike:
-                if (!specialActive) BulletRoutine ??= BeginWeaponRoutine(SpikeLogic());
-                break;
-            case BulletType.DuneGrenade:
-                BulletRoutine ??= BeginWeaponRoutine(ShootDuneGrenadeRoutine());
-                break;
-        }
-    }
-
-    /// <summary>The straight beam and the external cannons: one volley per reload.</summary>
-    void DispatchBeamVolley(BulletDefinition def)
-    {
-        foreach (var cannon in externalCannons)
-            if (cannon.IsAlive()) cannon.ownVehicle = this;
-        if (BulletRoutine != null) return;
-        if (ReloadTime <= 0f)
-        {
-            ReloadTime = BeamReloadTime();
-            BulletRoutine = BeginWeaponRoutine(def.type == BulletType.StraightBeam ? StraightBeamLogic() : ExternalLogic());
-        }
-        WantingToShoot = false;
-    }
+    void DispatchWeaponRoutine(BulletDefinition def) => WeaponKinds.Of(def.type).StartRoutine(this, def);
 
     /// <summary>Remote bullets in flight that may be set off now.</summary>
-    bool RemoteBulletsDetonatable(BulletDefinition def) => activeRemoteBullets.Count > 0 && remoteTimer > def.minTimeBeforeExploding;
+    internal bool RemoteBulletsDetonatable(BulletDefinition def) => activeRemoteBullets.Count > 0 && remoteTimer > def.minTimeBeforeExploding;
 
     /// <summary>Sets off every remote bullet in flight.</summary>
-    void DetonateRemoteBullets()
+    internal void DetonateRemoteBullets()
     {
         for (var i = activeRemoteBullets.Count - 1; i >= 0; i--)
             if (i < activeRemoteBullets.Count && activeRemoteBullets[i] is RemoteBulletBehaviour remote && remote.IsAlive()) remote.Explode(false);
@@ -145,7 +100,7 @@ public partial class Vehicle
     /// <summary>A cluster shell carries the shooter's hit mask and bomb damage and joins the remote bullets in flight.</summary>
     void ArmRemoteBullet(GameObject bullet, BulletDefinition def)
     {
-        if (def.type != BulletType.Cluster) return;
+        if (!WeaponKinds.Of(def.type).FiresRemoteShells) return;
         var remote = bullet.GetOrAddComponent<RemoteBulletBehaviour>();
         remote.bulletHitMask = hitMask;
         remote.SetRemoteBulletSkin(skinIndex);
@@ -154,7 +109,7 @@ public partial class Vehicle
     }
 
     /// <summary>A cluster shot left the barrel: the remote timer starts (not for a garage display).</summary>
-    void StartRemoteTimer(GameObject? bullet)
+    internal void StartRemoteTimer(GameObject? bullet)
     {
         if (bullet == null || inGarage || remoteBulletRoutine != null) return;
         remoteBulletRoutine = BeginWeaponRoutine(RemoteBulletRoutine());
@@ -163,7 +118,7 @@ public partial class Vehicle
     /// <summary>The player's cluster tank tells the fire button whether its shells can be set off.</summary>
     void UpdateClusterShootButton(BulletDefinition? def)
     {
-        if (!MatchContext.Running || def?.type != BulletType.Cluster || inGarage) return;
+        if (!MatchContext.Running || def == null || !WeaponKinds.Of(def.type).FiresRemoteShells || inGarage) return;
         var game = MatchContext.Current;
         if (game == null || game.playerTankContainer != this) return;
         if (activeRemoteBullets.Count == 0) ShootButtonFaceRequested?.Invoke(this, 0);
