@@ -1,10 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tanks;
-using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -12,11 +11,11 @@ namespace Quarmex.Game.Vehicles;
 // shrinking shares; it overheats like the flamethrower.
 public partial class Vehicle
 {
-    static readonly Collider2D[] lightningNeighbours = new Collider2D[32];
+    internal static readonly Collider2D[] lightningNeighbours = new Collider2D[32];
 
     // The zap of the fire in progress and the time it is over, when the zap's shared object may play another sound.
-    AudioSource? lightningZap;
-    float lightningZapOver;
+    internal AudioSource? lightningZap;
+    internal float lightningZapOver;
 
     LightningRun? lightningRun;
 
@@ -95,126 +94,17 @@ public partial class Vehicle
         }
     }
 
-    /// <summary>The fire's sound: a looping one on a shared sound object, or the shared one-off zap.</summary>
-    void StartLightningSound()
-    {
-        var clip = AudioMap.instance?["lightningFiring"];
-        if (clip is { loopingSound: true })
-        {
-            // A looping firing sound plays on a shared sound object, which the end of the fire gives back.
-            if (AudioMap.PlayLoopingAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup)) is { } sound) ShootSound = loopingShootSound = sound;
-        }
-        else if (AudioMap.PlayOnceAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup)) is { } zap)
-        {
-            // The one-off zap is a shared object, this vehicle's only until the clip is over.
-            lightningZap = zap;
-            lightningZapOver = Time.CurrentTime + clip!.audioClip!.Length;
-        }
-    }
+    void StartLightningSound() => LightningKind.StartLightningSound(this);
 
-    /// <summary>The masks of one lightning step: the other side's force fields, and what the bolt can strike.</summary>
-    void LightningMasks(out int fieldMask, out int targetMask)
-    {
-        CacheShotMasks();
-        fieldMask = hitMask & maskForceFields;
-        targetMask = (maskEnemyMainFlyingTargets | (hitMask & maskLightningSides)) & ~(1 << GameObject.Layer);
-    }
+    void LightningMasks(out int fieldMask, out int targetMask) => LightningKind.LightningMasks(this, out fieldMask, out targetMask);
 
-    /// <summary>One firing step: strike the first target in the band ahead, or stop on a force field, or reach into the air.</summary>
-    internal void LightningStep(float dt)
-    {
-        var bolt = electricity!;
-        LightningMasks(out int fieldMask, out int targetMask);
-        var e = bolt.Transform.Position;
-        var origin = new Vector2(e.X, e.Y);
-        var r = bolt.Transform.Right;
-        var dir = new Vector2(r.X, r.Y);
-        var f = Physics2D.CircleCast(origin, 3f, dir, 15f, fieldMask);
-        var t = Physics2D.CircleCast(origin, 3f, dir, 15f, targetMask);
-        if (!t)
-        {
-            bolt.SetLightningEnd(e + r * 15f);
-            bolt.TargetEnd();
-            return;
-        }
-        if (f && f.Collider!.GetComponent<ForceField>() is { } field && field.attachedVehicle != this)
-        {
-            bolt.SetLightningEnd(new Vector3(f.Point, 0f));
-            bolt.TargetEnd();
-            field.Absorb(f.Point, dt * _stats.damage);
-            return;
-        }
-        var struck = t.Collider!;
-        var d = struck.GetComponentInParent<Damageable>();
-        if (d != null && d.CurrentHealth > 0f)
-        {
-            ElectrifyTarget(d, struck, 1);
-            BounceElectricityOffOf(d.GameObject, targetMask);
-        }
-        if (d == null || d.CurrentHealth <= 0f) bolt.ClearTargets();
-    }
+    internal void LightningStep(float dt) => LightningKind.LightningStep(this, dt);
 
-    /// <summary>Draws the bolt to a target and hurts it by its share; a zombie dies its own electric death instead. Returns whether it was damaged.</summary>
-    bool ElectrifyTarget(Damageable d, Collider2D hitCollider, int divisor)
-    {
-        var segment = hitCollider.GetComponent<WormBodyPart>();
-        var zombie = AddBoltTarget(d, segment, hitCollider.Transform);
-        if (d is Vehicle v) v.LastDamageDealer = this;
-        if (zombie != null)
-        {
-            zombie.DelayedElectricityDamage();
-            return false;
-        }
-        var clock = tickDamageComponent!;
-        if (!MayElectrify(d, segment) || !clock.CanDealTickDamageToDamageableNow(d)) return false;
-        DealWeaponDamage(d, clock.TickDamageInterval * _stats.damage / divisor, hitCollider.Transform);
-        clock.SetNextTickDamageTimeForObject(d);
-        return true;
-    }
+    bool ElectrifyTarget(Damageable d, Collider2D hitCollider, int divisor) => LightningKind.ElectrifyTarget(this, d, hitCollider, divisor);
 
-    /// <summary>Draws the bolt to what it struck: a zombie's impact point, a worm's segment only while that segment is out
-    /// of the ground, anything else itself. Returns the zombie when it was one.</summary>
-    Zombie? AddBoltTarget(Damageable d, WormBodyPart? segment, Transform hit)
-    {
-        var bolt = electricity!;
-        var zombie = d.GetComponentInParent<Zombie>();
-        if (d.GetComponent<Worm>() == null) bolt.AddTarget(zombie != null && zombie.electricityImpactPoint.IsAlive() ? zombie.electricityImpactPoint : d.Transform);
-        else if (segment != null && segment.CanBeTargetted) bolt.AddTarget(hit);
-        return zombie;
-    }
+    Zombie? AddBoltTarget(Damageable d, WormBodyPart? segment, Transform hit) => LightningKind.AddBoltTarget(this, d, segment, hit);
 
-    /// <summary>The bolt hurts anything but an invincible vehicle; a worm only through a segment that is out of the ground.</summary>
-    static bool MayElectrify(Damageable d, WormBodyPart? segment) =>
-        d is not Vehicle v || (!v.IsInvincible && v.GetComponent<Worm>() == null) || (segment != null && segment.CanBeTargetted);
+    static bool MayElectrify(Damageable d, WormBodyPart? segment) => LightningKind.MayElectrify(d, segment);
 
-    /// <summary>The bolt jumps from a struck object to every other damageable within 15 units: the first takes half the tick, the next a third.</summary>
-    public void BounceElectricityOffOf(GameObject struck, int layerMask)
-    {
-        AssertTickDamageComponentPresent();
-        var bolt = electricity;
-        if (!bolt.IsAlive()) return;
-        var p = struck.Transform.Position;
-        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 15f, lightningNeighbours, layerMask);
-        int divisor = 1;
-        for (var i = 0; i < n; i++)
-        {
-            var c = lightningNeighbours[i];
-            lightningNeighbours[i] = null!;
-            if (c == null || c.IsDestroyed) continue;
-            var d = c.GetComponentInParent<Damageable>();
-            if (d == null || d.GameObject == struck || d.CurrentHealth <= 0f) continue;
-            var segment = c.GetComponent<WormBodyPart>();
-            var zombie = AddBoltTarget(d, segment, c.Transform);
-            if (d is Vehicle v) v.LastDamageDealer = this;
-            if (zombie != null) zombie.DelayedElectricityDamage();
-            else if (MayElectrify(d, segment) && tickDamageComponent!.CanDealTickDamageToDamageableNow(d))
-            {
-                divisor++;
-                DealWeaponDamage(d, tickDamageComponent.TickDamageInterval * _stats.damage / divisor, c.Transform);
-                tickDamageComponent.SetNextTickDamageTimeForObject(d);
-            }
-            if (d.CurrentHealth <= 0f) bolt.ClearTargets();
-            if (lightningSparkles.IsAlive()) lightningSparkles.EmitAt(d.Transform.Position, 10);
-        }
-    }
+    public void BounceElectricityOffOf(GameObject struck, int layerMask) => LightningKind.BounceElectricityOffOf(this, struck, layerMask);
 }

@@ -1,7 +1,6 @@
-using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -9,35 +8,12 @@ namespace Quarmex.Game.Vehicles;
 // shots while fire is held, heating up per shot, and then cool down as a whole.
 public partial class Vehicle
 {
-    /// <summary>A shot turned by a random angle within the definition's randomization.</summary>
-    GameObject? ShootSpreadShot(BulletDefinition def)
-    {
-        float a = def.angleRandomization * 2f * Mathf.Clamp01(Rand.Value) - def.angleRandomization;
-        return ShootCannon(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a * Mathf.Deg2Rad), 1f, 1f, false, null, 0, 0, null);
-    }
 
-    /// <summary>
-    /// Where a salvo's cooling ends: one shot's worth below the limit for the player (and a garage display), while an
-    /// opponent cools fully 6 times in 10, else to a random part of that.
-    /// </summary>
-    float SalvoEndThreshold(BulletDefinition def, bool playerLike)
-    {
-        float threshold = def.maxTime - def.perMissileTime;
-        if (playerLike) return threshold;
-        if (Rand.Range(0f, 5f) <= 3f) return 0f;
-        return threshold * Rand.Range(0.3f, 1f);
-    }
+    GameObject? ShootSpreadShot(BulletDefinition def) => MissileKind.ShootSpreadShot(this, def);
 
-    /// <summary>
-    /// One fixed step of a salvo's cooling: the heat left after firing cools by the reload speed while it is at or above
-    /// <paramref name="threshold"/>. The routines loop on it in place, so a salvo makes no routine of its own for it.
-    /// </summary>
-    bool CoolSalvoStep(float threshold)
-    {
-        if (ReloadTime < threshold) return false;
-        ReloadTime -= Time.FixedDeltaTime * (1f + reloadSpeedModifier) / ReloadMultiplier;
-        return true;
-    }
+    float SalvoEndThreshold(BulletDefinition def, bool playerLike) => MissileKind.SalvoEndThreshold(this, def, playerLike);
+
+    bool CoolSalvoStep(float threshold) => MissileKind.CoolSalvoStep(this, threshold);
 
     /// <summary>One fixed step of the pause after a battery or grenade salvo, at the reload speed.</summary>
     float SalvoPauseStep => Time.FixedDeltaTime * (1f + reloadSpeedModifier);

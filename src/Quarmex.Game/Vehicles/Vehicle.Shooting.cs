@@ -22,10 +22,10 @@ public enum StackedAbilityFactorPurpose
 // The fire entry, reload arithmetic, fire-rate and damage factors, sides and muzzles.
 public partial class Vehicle
 {
-    static int layerPlayerTank = -2, layerPlayerTankRight, layerEnemyTank, layerAllyBullet, layerEnemyBullet;
-    static int maskLeftAllies, maskLeftEnemies, maskRightAllies, maskRightEnemies, maskTanks, maskGround;
+    internal static int layerPlayerTank = -2, layerPlayerTankRight, layerEnemyTank, layerAllyBullet, layerEnemyBullet;
+    internal static int maskLeftAllies, maskLeftEnemies, maskRightAllies, maskRightEnemies, maskTanks, maskGround;
 
-    static void CacheLayers()
+    internal static void CacheLayers()
     {
         if (layerPlayerTank != -2) return;
         layerPlayerTank = LayerMask.NameToLayer("PlayerTank");
@@ -106,7 +106,7 @@ public partial class Vehicle
     static float ChangeValue(AbilityType type) => AbilitiesManager.GetAbilityDetails(type)?.changeValue ?? 0f;
 
     /// <summary>The big-bullet value when held, else the small-bullet value when held, else 1.</summary>
-    float BulletSizeFactor =>
+    internal float BulletSizeFactor =>
         abilities.HasAbility(AbilityType.BigBullet) ? AbilitiesManager.GetAbilityDetails(AbilityType.BigBullet)?.changeValue ?? 1f
         : abilities.HasAbility(AbilityType.SmallBullet) ? AbilitiesManager.GetAbilityDetails(AbilityType.SmallBullet)?.changeValue ?? 1f
         : 1f;

@@ -71,7 +71,7 @@ public partial class Vehicle
     internal Routine? BeginWeaponRoutine(IEnumerator routine) => Begun(StartRoutine(routine));
 
     /// <summary>As <see cref="BeginWeaponRoutine(IEnumerator)"/>, for a body run again on its last routine.</summary>
-    Routine? BeginWeaponRoutine(RoutineBody routine) => Begun(StartRoutine(routine));
+    internal Routine? BeginWeaponRoutine(RoutineBody routine) => Begun(StartRoutine(routine));
 
     static Routine? Begun(Routine r) => r.IsDone ? null : r;
 
@@ -98,7 +98,7 @@ public partial class Vehicle
     }
 
     /// <summary>A cluster shell carries the shooter's hit mask and bomb damage and joins the remote bullets in flight.</summary>
-    void ArmRemoteBullet(GameObject bullet, BulletDefinition def)
+    internal void ArmRemoteBullet(GameObject bullet, BulletDefinition def)
     {
         if (!WeaponKinds.Of(def.type).FiresRemoteShells) return;
         var remote = bullet.GetOrAddComponent<RemoteBulletBehaviour>();
@@ -152,10 +152,10 @@ public partial class Vehicle
     }
 
     /// <summary>The size factor of the salvo and stream intervals: the big-bullet value, else the small-bullet value, else 1.</summary>
-    float ShotIntervalFactor => BulletSizeFactor;
+    internal float ShotIntervalFactor => BulletSizeFactor;
 
     /// <summary>The vehicle shoots "backwards" along its right-hand axis: an enemy record turns it, but not in the boss-turmoil event for a vehicle other than the player's.</summary>
-    Vector3 FiringAxis()
+    internal Vector3 FiringAxis()
     {
         var axis = Transform.Right;
         if (Enemy == null) return axis;
@@ -164,7 +164,7 @@ public partial class Vehicle
     }
 
     /// <summary>The camera kick of a stream or tracer shot (the player's side only).</summary>
-    void AddStreamCameraShake()
+    internal void AddStreamCameraShake()
     {
         if (Enemy != null || MatchContext.Current == null) return;
         float s = Variables.instance.cameraShakeExplosion * 0.1f * GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake);
@@ -172,7 +172,7 @@ public partial class Vehicle
     }
 
     /// <summary>The ground height under a world x in the match (0 outside one).</summary>
-    static float GroundHeightAt(float x)
+    internal static float GroundHeightAt(float x)
     {
         var game = MatchContext.Current;
         if (game == null) return 0f;
@@ -180,7 +180,7 @@ public partial class Vehicle
     }
 
     /// <summary>Deals one hit of a continuous weapon: to the weak point 6 times in 10 when the target has one.</summary>
-    void DealWeaponDamage(Damageable target, float damage, Transform? hitTransform)
+    internal void DealWeaponDamage(Damageable target, float damage, Transform? hitTransform)
     {
         var handler = target.DamageableWeakPoint;
         var hitPart = handler.HasWeakPoint && Rand.Range(0, 10) <= 5 ? handler.weakPoint!.Transform : hitTransform;
@@ -188,5 +188,5 @@ public partial class Vehicle
         if (target is Vehicle v) v.LastDamageDealer = this;
     }
 
-    static readonly WaitForFixedUpdate nextStep = WaitForFixedUpdate.Instance;
+    internal static readonly WaitForFixedUpdate nextStep = WaitForFixedUpdate.Instance;
 }

@@ -81,9 +81,9 @@ public partial class Vehicle : Damageable
     public float inputMovementDirection;
     public float movement;
     public event OnMovementChangeDelegate? OnMovementChange;
-    Routine? barrierFailSafeRoutine;
+    internal Routine? barrierFailSafeRoutine;
     /// <summary>When the barrier's slowdown lapses unless the barrier sets it again first.</summary>
-    double barrierFailSafeAt;
+    internal double barrierFailSafeAt;
 
     public bool Flipped;
     public GroundCheckMarkers[] groundMarkers = [];
@@ -594,7 +594,7 @@ public partial class Vehicle : Damageable
         turret.LocalEulerAngles = new Vector3(0f, 0f, a);
     }
 
-    static float NormalizeAngle(float degrees)
+    internal static float NormalizeAngle(float degrees)
     {
         degrees %= 360f;
         if (degrees > 180f) degrees -= 360f;

@@ -1,5 +1,9 @@
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
+using System.Numerics;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
+using Quarmex.Game.Foundation.Audio;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -28,4 +32,140 @@ public sealed class SpikeKind : WeaponKind
     public override AiPattern Pattern => AiPattern.Spike;
     public override AiSpecial Special => AiSpecial.SpikeCooldown;
     public override bool StandsToFire => true;
+
+
+    internal static void TakeSpikeHeat(Vehicle self, BulletDefinition def, ref int heatTaken)
+    {
+        if (heatTaken >= 2) return;
+        self.ReloadTime += def.perMissileTime;
+        self.spikeRoutineTime += def.perMissileTime * 0.125f;
+        heatTaken++;
+    }
+
+    /// <summary>
+    /// One spike from the current muzzle, and with SplitBullet the further split spikes from the muzzles before it.
+    /// Every spike flies on its shooter's side: an arena opponent's split spikes hit the player.
+    /// </summary>
+    internal static void ShootSpike(Vehicle self, bool recoil, int splitNumber)
+    {
+        var def = self.BulletDef;
+        if (def == null) return;
+        var muzzle = self.GetCurrentShootTransform(false, true);
+        if (muzzle == null)
+        {
+            self.LogMissingWeaponPart("muzzle");
+            return;
+        }
+        var tankType = self.thisTank?.type ?? default;
+        bool split = self.abilities.HasAbility(AbilityType.SplitBullet) && AbilitiesManager.AbilityIsAvailableForTank(AbilityType.SplitBullet, tankType);
+        int splitLevel = self.abilities.GetAbilityLevel(AbilityType.SplitBullet);
+        var rot = split ? AbilitiesManager.GetSplitRotations(tankType, splitNumber, splitLevel, self.IsCannonPrimaryShot()) : Vector3.Zero;
+        var mp = muzzle.Position;
+        if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayOnceAt(def.shootAudioName, mp, AudioMap.Group(AudioMap.EffectsGroup));
+        // A tank built facing left has its muzzles turned round: the muzzle's right is the way the spike leaves.
+        var right = muzzle.Right;
+        if (recoil)
+        {
+            self.AddRecoil(def.recoil * new Vector2(-right.X, -right.Y));
+            self.RecoilsApplied++;
+        }
+        Vehicle.CacheShotMasks();
+        int bulletMask = (self.hitMask | Vehicle.maskGround | LayerMask.GetMask("Scrap")) & ~(1 << self.GameObject.Layer);
+        if (self.Enemy == null) self.hitMask |= Vehicle.maskEnemyMainFlyingTargets;
+
+        var spike = SpawnSpike(self, def, mp, bulletMask);
+        SpikeMuzzleFlash(self, mp);
+        if (spike != null)
+        {
+            if (spike.GetComponent<Rigidbody2D>() is { } body)
+            {
+                body.Simulated = true;
+                body.BodyType = RigidbodyType2D.Dynamic;
+                body.Velocity = new Vector2(rot.X + right.X * def.speed, rot.Y + right.Y * def.speed);
+                body.GravityScale = def.bulletGravityScale;
+            }
+            if (spike.GetComponent<TrailRenderer>() is { } trail)
+            {
+                trail.Clear();
+                trail.Emitting = true;
+            }
+            Vehicle.scratchSprites.Clear();
+            spike.GetComponentsInChildren(Vehicle.scratchSprites, true);
+            foreach (var sprite in Vehicle.scratchSprites)
+            {
+                sprite.Enabled = true;
+                sprite.GameObject.SetActive(true);
+                if (self.projectileSkin != null) sprite.Sprite = self.projectileSkin;
+            }
+            // The spike takes its shooter's side, a split one too.
+            Vehicle.SetLayer(spike, self.BulletLayer);
+            if (splitNumber > 0) self.SetBulletLayer(spike);
+            self.SetEnemyShotLayer(spike);
+            if (self.controlledDrone.IsAlive()) self.SetupIgnoreAllyCollisions(spike, self.GetCollisionsToIgnore());
+            spike.SetActive(true);
+            self.SpikesFired++;
+            self.ShotsFired++;
+        }
+        foreach (var changer in self.skinChangerObjects)
+        {
+            if (!changer.IsAlive()) continue;
+            changer.EnableCorrectSkinObjects(self.skinIndex)?.GetComponent<ParticleSystem>()?.Play();
+        }
+        self.TurnShootParticlesOn();
+        if (MatchContext.Running && MatchContext.Current != null)
+        {
+            float shake = self.shootShakeMultiplier * Variables.instance.cameraShootShake * 0.5f * self.GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake);
+            MatchContext.cameraShake = MatchContext.actualCameraShake + new Vector2(shake, shake);
+        }
+        self.DoCannonMove(self.inGarage ? 1f : self._stats.reloadTime);
+        if (split && splitNumber < splitLevel)
+        {
+            int count = self.bulletShootTransforms.Length;
+            if (count > 0) self.currentShootTransform = ((self.currentShootTransform - 2) % count + count) % count;
+            ShootSpike(self, false, splitNumber + 1);
+        }
+    }
+
+    /// <summary>
+    /// A spike in flight at the muzzle: in a match a Kraken spike from the Kraken pools, armed with this shooter, its
+    /// mask and damage (it strikes, sticks, bursts and goes back to its pool by itself); else a loose one that removes
+    /// itself (a garage display).
+    /// </summary>
+    internal static GameObject? SpawnSpike(Vehicle self, BulletDefinition def, Vector3 at, int bulletMask)
+    {
+        var game = MatchContext.Current;
+        var position = at + new Vector3(0f, 0f, -0.1f);
+        if (game != null)
+        {
+            var pooled = game.BulletManager.SpawnKrakenBulletFromPool(position, Quaternion.Identity, game.Transform);
+            if (pooled.GetComponent<KrakenBulletBehaviour>() is { } kraken)
+            {
+                kraken.ResetKrakenBullet();
+                kraken.SetupBulletSkin(self.skinIndex);
+                kraken.Owner = self;
+                kraken.hitMask = bulletMask;
+                kraken.state = KrakenBulletBehaviour.BulletState.Flying;
+                kraken.damage = self._stats.damage;
+                if (kraken.doubleDamageEffectGO.IsAlive()) kraken.doubleDamageEffectGO.SetActive(self.isDoubleDamageBoosterActive);
+            }
+            return pooled;
+        }
+        var spike = WeaponLooks.Spike(self.skinIndex, self.Transform.Parent);
+        spike.Transform.SetPositionAndRotation(position, Quaternion.Identity);
+        Vehicle.Destroy(spike, 1.2f);
+        return spike;
+    }
+
+    /// <summary>The burst's flash: the skin's shoot effect a little behind the muzzle (skin 0 when the skin has none).</summary>
+    internal static void SpikeMuzzleFlash(Vehicle self, Vector3 at)
+    {
+        if (self.shootParticles.Length == 0) return;
+        var template = self.shootParticles[self.skinIndex >= 0 && self.skinIndex < self.shootParticles.Length ? self.skinIndex : 0];
+        if (!template.IsAlive()) return;
+        var fwd = self.Transform.Forward;
+        int current = self.bulletShootTransforms.Length > 0 ? Math.Clamp(self.currentShootTransform, 0, self.bulletShootTransforms.Length - 1) : -1;
+        var rotation = current >= 0 && self.bulletShootTransforms[current].IsAlive() ? self.bulletShootTransforms[current]!.Rotation : Quaternion.Identity;
+        template.Transform.SetPositionAndRotation(at - fwd * 0.4f, rotation);
+        template.Play();
+    }
 }
