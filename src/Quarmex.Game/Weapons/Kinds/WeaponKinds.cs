@@ -13,8 +13,13 @@ public static class WeaponKinds
     /// <summary>Every kind, in the enum's order.</summary>
     public static IReadOnlyList<WeaponKind> All => table;
 
-    /// <summary>The kind of <paramref name="type"/>; a value outside the enum reads as the cannon.</summary>
-    public static WeaponKind Of(BulletType type) => (uint)type < (uint)table.Length ? table[(int)type] : table[0];
+    /// <summary>The kind of <paramref name="type"/>; a value outside the enum gets every kind's plainest answer.</summary>
+    public static WeaponKind Of(BulletType type) => (uint)type < (uint)table.Length ? table[(int)type] : Unnamed;
+
+    static readonly WeaponKind Unnamed = new UnnamedKind();
+
+    /// <summary>A bullet kind the enum does not name: it fires nothing of its own and differs in nothing.</summary>
+    sealed class UnnamedKind : WeaponKind;
 
     /// <summary>The kind of a definition's bullet.</summary>
     public static WeaponKind Kind(this BulletDefinition def) => Of(def.type);
