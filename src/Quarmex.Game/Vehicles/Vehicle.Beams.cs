@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons.Kinds;
@@ -18,50 +17,13 @@ public partial class Vehicle
 
     void EndTrackBeam() => TrackBeamKind.EndTrackBeam(this);
 
-    TrackBeamRun? trackBeamRun;
+    TrackBeamKind.TrackBeamRun? trackBeamRun;
 
     /// <summary>The tracking beam, one pass per physics step: warm up, sweep from in front of the player's tank to
     /// behind it, cool. The body is kept and run again, so a sweep makes nothing new.</summary>
-    public RoutineBody TrackBeamLogic() => trackBeamRun ??= new TrackBeamRun(this);
+    public RoutineBody TrackBeamLogic() => trackBeamRun ??= new TrackBeamKind.TrackBeamRun(this);
 
-    internal sealed class TrackBeamRun(Vehicle v) : RoutineBody
-    {
-        const int Begin = 0, Sweeping = 1;
-        internal BulletDefinition def = null!;
-        internal StreamRun run = null!;
-        internal AudioClipWithVolume? laserClip;
-        internal AudioSource? laserSound;
-        internal bool startLaserSound;
-
-        public override bool MoveNext()
-        {
-            switch (State)
-            {
-                case Begin:
-                    if (!v.TryWeaponDefinition(out var d)) return Done();
-                    def = d;
-                    run = v.BeginStreamRun(d);
-                    laserClip = Clip("laserShootContinuous");
-                    laserSound = null;
-                    startLaserSound = true;
-                    v.beamElapsed = 0f;
-                    v.StartShooting();
-                    State = Sweeping;
-                    goto case Sweeping;
-                case Sweeping:
-                    if (!v.TrackBeamStep(this))
-                    {
-                        laserSound = null;
-                        return Done();
-                    }
-                    return WaitFor(nextStep);
-                default:
-                    return false;
-            }
-        }
-    }
-
-    bool TrackBeamStep(TrackBeamRun r) => TrackBeamKind.TrackBeamStep(this, r);
+    internal bool TrackBeamStep(TrackBeamKind.TrackBeamRun r) => TrackBeamKind.TrackBeamStep(this, r);
 
     void SetBeamState(StreamRun run, SmallBulletState s, BulletDefinition def) => TrackBeamKind.SetBeamState(this, run, s, def);
 

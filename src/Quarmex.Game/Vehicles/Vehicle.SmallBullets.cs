@@ -47,46 +47,13 @@ public partial class Vehicle
 
     void EndStreamRun() => SmallKind.EndStreamRun(this);
 
-    StreamRoutine? streamRoutine;
+    SmallKind.StreamRoutine? streamRoutine;
 
     /// <summary>The small-bullet stream, one pass per physics step while it runs. The body is kept and run again, so
     /// a stream makes nothing new.</summary>
-    public RoutineBody SmallBulletLogic() => streamRoutine ??= new StreamRoutine(this);
+    public RoutineBody SmallBulletLogic() => streamRoutine ??= new SmallKind.StreamRoutine(this);
 
-    sealed class StreamRoutine(Vehicle v) : RoutineBody
-    {
-        const int Begin = 0, Streaming = 1;
-        BulletDefinition def = null!;
-        StreamRun run = null!;
-
-        public override bool MoveNext()
-        {
-            switch (State)
-            {
-                case Begin:
-                    if (!v.TryWeaponDefinition(out var d)) return End();
-                    def = d;
-                    run = v.BeginStreamRun(def);
-                    v.StartShooting();
-                    State = Streaming;
-                    goto case Streaming;
-                case Streaming:
-                    if (!v.StreamStep(run, def)) return End();
-                    return WaitFor(nextStep);
-                default:
-                    return false;
-            }
-        }
-
-        bool End()
-        {
-            def = null!;
-            run = null!;
-            return Done();
-        }
-    }
-
-    bool StreamStep(StreamRun run, BulletDefinition def) => SmallKind.StreamStep(this, run, def);
+    internal bool StreamStep(StreamRun run, BulletDefinition def) => SmallKind.StreamStep(this, run, def);
 
     // The looping shoot sound playing on a shared sound object, for a vehicle without a shoot source of its own.
     internal AudioSource? loopingShootSound;

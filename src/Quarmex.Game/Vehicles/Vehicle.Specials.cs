@@ -66,86 +66,13 @@ public partial class Vehicle
     /// <summary>False while a walker levitates (the Kraken's special).</summary>
     public bool OtherSpikeConditionsMet() => this is not Walker { levitating: true };
 
-    SpikeRun? spikeRun;
+    SpikeKind.SpikeRun? spikeRun;
 
     /// <summary>Spike bursts: after the warm-up, two spikes per shot (Multishot adds shots), heat per burst, then
     /// cooling. The body is kept and run again, so a burst makes nothing new.</summary>
-    public RoutineBody SpikeLogic() => spikeRun ??= new SpikeRun(this);
+    public RoutineBody SpikeLogic() => spikeRun ??= new SpikeKind.SpikeRun(this);
 
-    /// <summary>
-    /// The spike routine's steps. A burst is n shots of two spikes each, a short pause between the two; the first two
-    /// spikes take the burst's heat and the last pair recoils.
-    /// </summary>
-    sealed class SpikeRun(Vehicle v) : RoutineBody
-    {
-        const int Begin = 0, Warming = 1, SecondSpike = 2, Cooling = 3;
-        readonly WaitForSeconds pause = new(0f);
-        BulletDefinition def = null!;
-        float warmup;
-        int shots, shot, heatTaken;
-
-        public override bool MoveNext()
-        {
-            switch (State)
-            {
-                case Begin:
-                    if (!v.TryWeaponDefinition(out var d)) return Done();
-                    def = d;
-                    warmup = 0f;
-                    State = Warming;
-                    goto case Warming;
-                case Warming:
-                    if (!(v.WantingToShoot && v.OtherSpikeConditionsMet() && v.ReloadTime + def.perMissileTime <= def.maxTime))
-                    {
-                        State = Cooling;
-                        goto case Cooling;
-                    }
-                    float dt = Time.FixedDeltaTime;
-                    warmup += dt;
-                    if (warmup <= def.warmupTime || v.spikeRoutineTime > 0f)
-                    {
-                        if (warmup > def.warmupTime) v.spikeRoutineTime -= dt;
-                        return WaitFor(nextStep);
-                    }
-                    var tankType = v.thisTank?.type ?? default;
-                    shots = v.abilities.HasAbility(AbilityType.Multishot) && AbilitiesManager.AbilityIsAvailableForTank(AbilityType.Multishot, tankType)
-                        ? v.abilities.GetAbilityLevel(AbilityType.Multishot) + 1 : 1;
-                    heatTaken = 0;
-                    pause.Seconds = def.perMissileTime / (4f * shots);
-                    shot = 0;
-                    return FirstSpike();
-                case SecondSpike:
-                    v.ShootSpike(shot == shots - 1, 0);
-                    v.TakeSpikeHeat(def, ref heatTaken);
-                    shot++;
-                    if (shot < shots) return FirstSpike();
-                    v.spikeRoutineTime -= Time.FixedDeltaTime;
-                    State = Warming;
-                    return WaitFor(nextStep);
-                case Cooling:
-                    if (v.ReloadTime + def.perMissileTime >= def.maxTime)
-                    {
-                        v.ReloadTime = MathF.Max(v.ReloadTime - Time.FixedDeltaTime * (1f + v.reloadSpeedModifier) / v.ReloadMultiplier * 2.5f, 0f);
-                        if (v.ReloadTime > 0f) return WaitFor(nextStep);
-                    }
-                    def = null!;
-                    v.BulletRoutine = null;
-                    return Done();
-                default:
-                    return false;
-            }
-        }
-
-        bool FirstSpike()
-        {
-            v.ShootSpike(shot == shots - 1, 0);
-            v.TakeSpikeHeat(def, ref heatTaken);
-            State = SecondSpike;
-            return WaitFor(pause);
-        }
-    }
-
-    void TakeSpikeHeat(BulletDefinition def, ref int heatTaken) => SpikeKind.TakeSpikeHeat(this, def, ref heatTaken);
+    internal void TakeSpikeHeat(BulletDefinition def, ref int heatTaken) => SpikeKind.TakeSpikeHeat(this, def, ref heatTaken);
 
     public void ShootSpike(bool recoil, int splitNumber) => SpikeKind.ShootSpike(this, recoil, splitNumber);
 

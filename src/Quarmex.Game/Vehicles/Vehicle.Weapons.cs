@@ -76,7 +76,7 @@ public partial class Vehicle
     static Routine? Begun(Routine r) => r.IsDone ? null : r;
 
     /// <summary>A weapon routine's start: the bullet definition, or none, when the routine ends at once and lets its handle go.</summary>
-    bool TryWeaponDefinition(out BulletDefinition def)
+    internal bool TryWeaponDefinition(out BulletDefinition def)
     {
         def = BulletDef!;
         if (def != null) return true;

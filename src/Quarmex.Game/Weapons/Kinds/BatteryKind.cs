@@ -18,4 +18,27 @@ public sealed class BatteryKind : WeaponKind
     public override AimShape Aim => AimShape.Rack;
     public override AiPattern Pattern => AiPattern.Rack;
     public override bool StandsToFire => true;
+
+    internal sealed class BatterySalvo(Vehicle vehicle) : MissileKind.SalvoRun(vehicle)
+    {
+        // Every battery cools to one shot below the limit, the player's and the opponents' alike.
+        protected override float EndThreshold() => def.maxTime - def.perMissileTime;
+
+        protected override bool Fire()
+        {
+            if (!(v.WantingToShoot && def.perMissileTime <= def.maxTime - v.ReloadTime)) return false;
+            if (v.batteryRoutineTime <= 0f)
+            {
+                v.ShootCannon();
+                v.ReloadTime += def.perMissileTime;
+                v.batteryRoutineTime += v._stats.reloadTime;
+            }
+            v.batteryRoutineTime -= Time.FixedDeltaTime;
+            return true;
+        }
+
+        protected override float PauseLength => def.perMissileTime;
+
+        protected override void Ended() => v.batteryRoutineTime = 0f;
+    }
 }

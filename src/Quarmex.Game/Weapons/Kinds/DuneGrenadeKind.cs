@@ -18,4 +18,24 @@ public sealed class DuneGrenadeKind : WeaponKind
     public override AiPattern Pattern => AiPattern.Charge;
     public override AiSpecial Special => AiSpecial.Bumper;
     public override EnemyAim EnemyAim => EnemyAim.Turret;
+
+    internal sealed class DuneGrenadeSalvo(Vehicle vehicle) : MissileKind.SalvoRun(vehicle)
+    {
+        protected override bool Fire()
+        {
+            if (!(v.WantingToShoot && def.perMissileTime <= def.maxTime - v.ReloadTime)) return false;
+            if (v.duneGrenadeRoutineTime <= 0f)
+            {
+                v.ShootSpreadShot(def);
+                v.ReloadTime += def.perMissileTime;
+                v.duneGrenadeRoutineTime += v._stats.reloadTime * f;
+            }
+            v.duneGrenadeRoutineTime -= Time.FixedDeltaTime;
+            return true;
+        }
+
+        protected override float PauseLength => def.perMissileTime * f;
+
+        protected override void Ended() => v.duneGrenadeRoutineTime = 0f;
+    }
 }

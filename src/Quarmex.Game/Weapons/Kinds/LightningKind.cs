@@ -4,6 +4,7 @@ using System.Numerics;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Tanks;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -143,6 +144,77 @@ public sealed class LightningKind : WeaponKind
             }
             if (d.CurrentHealth <= 0f) bolt.ClearTargets();
             if (self.lightningSparkles.IsAlive()) self.lightningSparkles.EmitAt(d.Transform.Position, 10);
+        }
+    }
+
+    internal sealed class LightningRun(Vehicle v) : RoutineBody
+    {
+        const int Begin = 0, Firing = 1, Cooling = 2;
+        BulletDefinition def = null!;
+        float recoilTimer;
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case Begin:
+                    v.AssertTickDamageComponentPresent();
+                    var d = v.BulletDef;
+                    if (d == null) return End();
+                    def = d;
+                    v.StartLightningSound();
+                    v.TurnShootParticlesOn();
+                    recoilTimer = 0f;
+                    State = Firing;
+                    goto case Firing;
+                case Firing:
+                    if (v.WantingToShoot && v.ReloadTime < def.maxTime)
+                    {
+                        if (v.electricity.IsAlive())
+                        {
+                            Fire(v.electricity);
+                            return WaitFor(Vehicle.nextStep);
+                        }
+                        v.LogMissingWeaponPart("lightning emitter");
+                    }
+                    v.StopLightning();
+                    if (v.electricity.IsAlive()) v.electricity.ClearTargets();
+                    v.tickDamageComponent?.ExpireObjectsDamagedByTick();
+                    State = Cooling;
+                    goto case Cooling;
+                case Cooling:
+                    if (!(v.ReloadTime <= 0f || (v.WantingToShoot && v.ReloadTime < 0.7f * def.maxTime)))
+                    {
+                        v.ReloadTime -= Time.FixedDeltaTime * (1f + v.reloadSpeedModifier) / v.ReloadMultiplier;
+                        return WaitFor(Vehicle.nextStep);
+                    }
+                    return End();
+                default:
+                    return false;
+            }
+        }
+
+        void Fire(Electricity electricity)
+        {
+            float dt = Time.FixedDeltaTime;
+            // Each step draws the emitter and this step's targets: the path starts again from the emitter rather
+            // than growing by every step's targets for as long as the bolt holds a target.
+            electricity.ClearTargets();
+            if (recoilTimer > 0.2f)
+            {
+                recoilTimer = 0f;
+                if (v.recoilRigidbody != null) v.recoilRigidbody.AddForce(new Vector2(-1f, 0f), ForceMode2D.Impulse);
+            }
+            recoilTimer += dt;
+            v.LightningStep(dt);
+            v.ReloadTime += dt / (1f + v.reloadSpeedModifier);
+        }
+
+        bool End()
+        {
+            def = null!;
+            v.LightningRoutine = null;
+            return Done();
         }
     }
 }

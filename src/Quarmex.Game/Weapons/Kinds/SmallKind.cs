@@ -194,4 +194,37 @@ public sealed class SmallKind : WeaponKind
         self.AddStreamCameraShake();
         self.ShotsFired++;
     }
+
+    internal sealed class StreamRoutine(Vehicle v) : RoutineBody
+    {
+        const int Begin = 0, Streaming = 1;
+        BulletDefinition def = null!;
+        Vehicle.StreamRun run = null!;
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case Begin:
+                    if (!v.TryWeaponDefinition(out var d)) return End();
+                    def = d;
+                    run = v.BeginStreamRun(def);
+                    v.StartShooting();
+                    State = Streaming;
+                    goto case Streaming;
+                case Streaming:
+                    if (!v.StreamStep(run, def)) return End();
+                    return WaitFor(Vehicle.nextStep);
+                default:
+                    return false;
+            }
+        }
+
+        bool End()
+        {
+            def = null!;
+            run = null!;
+            return Done();
+        }
+    }
 }

@@ -168,4 +168,77 @@ public sealed class SpikeKind : WeaponKind
         template.Transform.SetPositionAndRotation(at - fwd * 0.4f, rotation);
         template.Play();
     }
+
+    /// <summary>
+    /// The spike routine's steps. A burst is n shots of two spikes each, a short pause between the two; the first two
+    /// spikes take the burst's heat and the last pair recoils.
+    /// </summary>
+    internal sealed class SpikeRun(Vehicle v) : RoutineBody
+    {
+        const int Begin = 0, Warming = 1, SecondSpike = 2, Cooling = 3;
+        readonly WaitForSeconds pause = new(0f);
+        BulletDefinition def = null!;
+        float warmup;
+        int shots, shot, heatTaken;
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case Begin:
+                    if (!v.TryWeaponDefinition(out var d)) return Done();
+                    def = d;
+                    warmup = 0f;
+                    State = Warming;
+                    goto case Warming;
+                case Warming:
+                    if (!(v.WantingToShoot && v.OtherSpikeConditionsMet() && v.ReloadTime + def.perMissileTime <= def.maxTime))
+                    {
+                        State = Cooling;
+                        goto case Cooling;
+                    }
+                    float dt = Time.FixedDeltaTime;
+                    warmup += dt;
+                    if (warmup <= def.warmupTime || v.spikeRoutineTime > 0f)
+                    {
+                        if (warmup > def.warmupTime) v.spikeRoutineTime -= dt;
+                        return WaitFor(Vehicle.nextStep);
+                    }
+                    var tankType = v.thisTank?.type ?? default;
+                    shots = v.abilities.HasAbility(AbilityType.Multishot) && AbilitiesManager.AbilityIsAvailableForTank(AbilityType.Multishot, tankType)
+                        ? v.abilities.GetAbilityLevel(AbilityType.Multishot) + 1 : 1;
+                    heatTaken = 0;
+                    pause.Seconds = def.perMissileTime / (4f * shots);
+                    shot = 0;
+                    return FirstSpike();
+                case SecondSpike:
+                    v.ShootSpike(shot == shots - 1, 0);
+                    v.TakeSpikeHeat(def, ref heatTaken);
+                    shot++;
+                    if (shot < shots) return FirstSpike();
+                    v.spikeRoutineTime -= Time.FixedDeltaTime;
+                    State = Warming;
+                    return WaitFor(Vehicle.nextStep);
+                case Cooling:
+                    if (v.ReloadTime + def.perMissileTime >= def.maxTime)
+                    {
+                        v.ReloadTime = MathF.Max(v.ReloadTime - Time.FixedDeltaTime * (1f + v.reloadSpeedModifier) / v.ReloadMultiplier * 2.5f, 0f);
+                        if (v.ReloadTime > 0f) return WaitFor(Vehicle.nextStep);
+                    }
+                    def = null!;
+                    v.BulletRoutine = null;
+                    return Done();
+                default:
+                    return false;
+            }
+        }
+
+        bool FirstSpike()
+        {
+            v.ShootSpike(shot == shots - 1, 0);
+            v.TakeSpikeHeat(def, ref heatTaken);
+            State = SecondSpike;
+            return WaitFor(pause);
+        }
+    }
 }

@@ -38,7 +38,7 @@ public sealed class TrackBeamKind : WeaponKind
     }
 
     /// <summary>One pass of the tracking beam; false once it has been put away.</summary>
-    internal static bool TrackBeamStep(Vehicle self, Vehicle.TrackBeamRun r)
+    internal static bool TrackBeamStep(Vehicle self, TrackBeamRun r)
     {
         var def = r.def;
         if (r.run.t == null || (self.Enemy != null && self.CurrentHealth <= 0f))
@@ -308,6 +308,43 @@ public sealed class TrackBeamKind : WeaponKind
             }
             index = (index + 1) % self.rotatingLights.Length;
             yield return wait;
+        }
+    }
+
+    internal sealed class TrackBeamRun(Vehicle v) : RoutineBody
+    {
+        const int Begin = 0, Sweeping = 1;
+        internal BulletDefinition def = null!;
+        internal Vehicle.StreamRun run = null!;
+        internal AudioClipWithVolume? laserClip;
+        internal AudioSource? laserSound;
+        internal bool startLaserSound;
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case Begin:
+                    if (!v.TryWeaponDefinition(out var d)) return Done();
+                    def = d;
+                    run = v.BeginStreamRun(d);
+                    laserClip = Vehicle.Clip("laserShootContinuous");
+                    laserSound = null;
+                    startLaserSound = true;
+                    v.beamElapsed = 0f;
+                    v.StartShooting();
+                    State = Sweeping;
+                    goto case Sweeping;
+                case Sweeping:
+                    if (!v.TrackBeamStep(this))
+                    {
+                        laserSound = null;
+                        return Done();
+                    }
+                    return WaitFor(Vehicle.nextStep);
+                default:
+                    return false;
+            }
         }
     }
 }
