@@ -10,7 +10,6 @@ namespace Quarmex.Game.Vehicles;
 public static class VehicleAirTime
 {
 
-
     /// <summary>Whether any base marker's short downward ray meets the ground.</summary>
     internal static bool AnyBaseMarkerOnGround(Vehicle self, float length)
     {

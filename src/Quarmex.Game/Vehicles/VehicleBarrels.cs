@@ -8,7 +8,6 @@ namespace Quarmex.Game.Vehicles;
 public static class VehicleBarrels
 {
 
-
     /// <summary>
     /// Starts a firing routine again. A run still going (a beam starting over without having stopped) is stopped first:
     /// left running beside the new one, it turned the barrel twice as fast and was out of reach of <see cref="StopShooting"/>.

@@ -13,7 +13,6 @@ namespace Quarmex.Game.Vehicles;
 public static class VehicleBoosters
 {
 
-
     internal static IEnumerator BoosterRoutine(Vehicle self, Booster booster)
     {
         var game = MatchContext.Current;

@@ -7,7 +7,6 @@ namespace Quarmex.Game.Vehicles;
 public static class VehicleHealth
 {
 
-
     /// <summary>Health-fraction objects and one-shot triggers; only while a match runs.</summary>
     internal static void SetHealth(Vehicle self)
     {

@@ -14,7 +14,6 @@ namespace Quarmex.Game.Vehicles;
 public static class VehicleMovement
 {
 
-
     /// <summary>
     /// The drive input (-1..+1): accelerates toward the input's direction within the speed limits, brakes toward
     /// standstill without input, and hands the speed to the body. Non-finite input is ignored.

@@ -1,4 +1,3 @@
-using Quarmex.Game.Vehicles;
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
@@ -8,6 +7,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -20,7 +20,6 @@ public sealed class CannonKind : CannonGroupKind
     public override DriverPhysicsNew.JoltIntensity Jolt => DriverPhysicsNew.JoltIntensity.High;
     public override AiPattern Pattern => AiPattern.Tap;
     public override EnemyAim EnemyAim => EnemyAim.Turret;
-
 
     /// <summary>
     /// Fires one projectile; returns it, or nothing without a muzzle or for a melee weapon. A split fan fires its

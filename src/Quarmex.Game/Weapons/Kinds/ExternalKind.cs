@@ -1,7 +1,7 @@
 using System.Collections;
-using Quarmex.Game.Vehicles;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -14,7 +14,6 @@ public sealed class ExternalKind : CannonUnitsKind
         WeaponParts.FitCannonUnits(v, layer, sx);
         WeaponParts.FitTargetingLaser(v, layer);
     }
-
 
     // ---- external cannons ----
 

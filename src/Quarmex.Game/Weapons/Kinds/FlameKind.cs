@@ -1,11 +1,11 @@
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Vehicles;
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -21,7 +21,6 @@ public sealed class FlameKind : WeaponKind
     public override WeaponShowcase Showcase => WeaponShowcase.Flamer;
     public override AimShape Aim => AimShape.Jet;
     public override AiPattern Pattern => AiPattern.Stream;
-
 
     /// <summary>Lights or puts out the flame.</summary>
     internal static void SetFlamerActive(Vehicle self, bool val)

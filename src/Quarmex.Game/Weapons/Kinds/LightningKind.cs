@@ -1,10 +1,10 @@
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Vehicles;
 using System.Numerics;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -22,7 +22,6 @@ public sealed class LightningKind : WeaponKind
     public override WeaponShowcase Showcase => WeaponShowcase.Lightning;
     public override AimShape Aim => AimShape.Arc;
     public override AiPattern Pattern => AiPattern.Arc;
-
 
     /// <summary>The fire's sound: a looping one on a shared sound object, or the shared one-off zap.</summary>
     internal static void StartLightningSound(Vehicle self)

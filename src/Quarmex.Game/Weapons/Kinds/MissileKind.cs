@@ -1,7 +1,7 @@
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Vehicles;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 

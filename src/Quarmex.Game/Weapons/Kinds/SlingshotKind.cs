@@ -1,10 +1,10 @@
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Vehicles;
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -19,7 +19,6 @@ public sealed class SlingshotKind : WeaponKind
     public override ReloadGauge Gauge => ReloadGauge.Sling;
     public override WeaponShowcase Showcase => WeaponShowcase.Slingshot;
     public override AiPattern Pattern => AiPattern.Sling;
-
 
     // ---- slingshot ----
 

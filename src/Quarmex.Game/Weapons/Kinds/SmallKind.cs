@@ -1,9 +1,9 @@
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Vehicles;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -22,7 +22,6 @@ public sealed class SmallKind : WeaponKind
     public override WeaponShowcase Showcase => WeaponShowcase.Bullet;
     public override AimShape Aim => AimShape.Stream;
     public override AiPattern Pattern => AiPattern.Stream;
-
 
     internal static Vehicle.StreamRun BeginStreamRun(Vehicle self, BulletDefinition def)
     {

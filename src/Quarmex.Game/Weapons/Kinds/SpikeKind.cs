@@ -1,9 +1,9 @@
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Vehicles;
 using System.Numerics;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -32,7 +32,6 @@ public sealed class SpikeKind : WeaponKind
     public override AiPattern Pattern => AiPattern.Spike;
     public override AiSpecial Special => AiSpecial.SpikeCooldown;
     public override bool StandsToFire => true;
-
 
     internal static void TakeSpikeHeat(Vehicle self, BulletDefinition def, ref int heatTaken)
     {

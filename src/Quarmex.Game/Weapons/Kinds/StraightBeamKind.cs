@@ -1,6 +1,6 @@
 using System.Collections;
-using Quarmex.Game.Vehicles;
 using Quarmex.Game.Battlefield;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -9,7 +9,6 @@ public sealed class StraightBeamKind : CannonUnitsKind
 {
     protected override IEnumerator Volley(Vehicle v) => v.StraightBeamLogic();
     public override void Fit(Vehicle v, Transform? muzzle, int layer, float sx) => WeaponParts.FitCannonUnits(v, layer, sx);
-
 
     /// <summary>The straight beam: the cannon units fire one after another, 0.15 s of real time apart, then the reload.</summary>
     internal static IEnumerator StraightBeamLogic(Vehicle self)

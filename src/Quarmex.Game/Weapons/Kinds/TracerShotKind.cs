@@ -1,4 +1,3 @@
-using Quarmex.Game.Vehicles;
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
@@ -6,6 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -21,7 +21,6 @@ public sealed class TracerShotKind : ReloadGatedKind
     public override DriverPhysics.JoltSource OlderJolt => DriverPhysics.JoltSource.SmallBulletHit;
     public override DriverPhysicsNew.JoltIntensity Jolt => DriverPhysicsNew.JoltIntensity.Low;
     public override AiPattern Pattern => AiPattern.Stream;
-
 
     internal static void CacheShotMasks()
     {

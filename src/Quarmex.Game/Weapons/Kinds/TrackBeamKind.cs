@@ -1,11 +1,11 @@
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Vehicles;
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Kinds;
 
@@ -18,7 +18,6 @@ public sealed class TrackBeamKind : WeaponKind
     public override bool CyclesMuzzles => true;
     public override bool SweepsBeam => true;
     public override ReloadGauge Gauge => ReloadGauge.Stream;
-
 
     /// <summary>Puts the tracking beam away: line hidden, idle aim back on with a new padding.</summary>
     internal static void EndTrackBeam(Vehicle self)
