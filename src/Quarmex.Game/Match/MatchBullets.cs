@@ -7,6 +7,7 @@ using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Match;
 
@@ -69,10 +70,10 @@ public sealed class MatchBullets : MatchPart
                 game.removeList.Add(bullet);
                 continue;
             }
-            var type = def.type;
+            var kind = WeaponKinds.Of(def.type);
             bool batterySpecial = set != null ? set.IsSpecialShot(t) : Battery.IsSpecialShot(t);
             // A meteor bursts by itself and is only handed back once it reports itself done.
-            if (type == BulletType.Meteor)
+            if (kind.EndsByItself)
             {
                 var meteor = shellAlive ? shell!.GetComponent<Meteor>() : t.GetComponent<Meteor>();
                 if (meteor == null || meteor.isReadyToDestroy)
@@ -102,7 +103,7 @@ public sealed class MatchBullets : MatchPart
             bool pooledView = shellAlive && shell!.Transform == t;
             var body = pooledView ? set!.Body : t.GetComponent<Rigidbody2D>();
             var velocity = body != null ? body.Velocity : Vector2.Zero;
-            if (type == BulletType.NuclearMissile && body != null && bullet.nuclearMissile.IsAlive()) bullet.nuclearMissile.Steer(t, body);
+            if (kind.IsNuclear && body != null && bullet.nuclearMissile.IsAlive()) bullet.nuclearMissile.Steer(t, body);
 
             if (!def.preventSpriteRotation && velocity.LengthSquared() > 0f)
             {
@@ -130,21 +131,21 @@ public sealed class MatchBullets : MatchPart
             if (batterySpecial) allMask &= ~layerEnemyBulletMask;
 
             // The kind's step before the contact tests.
-            if (type == BulletType.Slingshot && bullet.isReadyToExplode)
+            if (kind.SlingShell && bullet.isReadyToExplode)
                 game.MatchExplosions.ExplodeAfterFuse(bullet, new ExplosionOptions { DrawBlastWave = true });
-            else if (type == BulletType.FlakShrapnel && bullet.isReadyToExplode)
+            else if (kind.BurstsWhenReady && bullet.isReadyToExplode)
             {
                 game.BulletExplosion(bullet, new ExplosionOptions { DestroyAfterwards = true });
                 game.removeList.Add(bullet);
             }
-            else if (type == BulletType.Cluster && bullet.isReadyToExplode) game.MatchSpecialBullets.ExplodeBurstCluster(bullet);
+            else if (kind.FiresRemoteShells && bullet.isReadyToExplode) game.MatchSpecialBullets.ExplodeBurstCluster(bullet);
 
             int touchingLayers = collider.TouchingLayers();
             bool touchingGround = (touchingLayers & layerMaskGround) != 0;
             bool touchingAny = (touchingLayers & allMask) != 0;
             bool touchingHazard = (touchingLayers & layerMaskHazard) != 0;
 
-            if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel or BulletType.Cluster)
+            if (bullet.isReadyToExplode && !kind.HasReadyStep
                 && ExplodeReadyAbilityBulletHook(bullet, touchingGround)) continue;
             // A shell touching nothing is done here; only a contact needs to know who fired it.
             if (!touchingGround && !touchingAny && !touchingHazard) continue;
@@ -211,7 +212,7 @@ public sealed class MatchBullets : MatchPart
         bool touchingGround, bool touchingAny, bool touchingHazard, bool batterySpecial)
     {
         var def = bullet.definition!;
-        var type = def.type;
+        var kind = WeaponKinds.Of(def.type);
         Collider2D? collided = null;
         bool fullHit = false;
         Damageable? target = null;
@@ -300,7 +301,7 @@ public sealed class MatchBullets : MatchPart
             else fullHit = false;
         }
 
-        if (type == BulletType.Slingshot && !bullet.isReadyToExplode)
+        if (kind.SlingShell && !bullet.isReadyToExplode)
         {
             var targetBody = target != null ? target.GetComponent<Rigidbody2D>() : null;
             if (targetBody == null || !targetBody.IsKinematic) return;
@@ -323,8 +324,8 @@ public sealed class MatchBullets : MatchPart
             HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, FullHit = fullHit,
             Target = target, CollidedWith = collided, DestroyAfterwards = true, BatterySpecialShot = batterySpecial,
         };
-        if (ExplodesAtOnce(type)) game.MatchSpecialBullets.ExplodeAtOnce(bullet, explosion, shooter);
-        else if (type == BulletType.Cluster)
+        if (kind.LandsAtOnce) game.MatchSpecialBullets.ExplodeAtOnce(bullet, explosion, shooter);
+        else if (kind.FiresRemoteShells)
         {
             game.MatchSpecialBullets.QueueRemote(bullet, explosion);
             return;
@@ -386,9 +387,7 @@ public sealed class MatchBullets : MatchPart
     }
 
     /// <summary>The kinds that explode on contact; every other kind (but Cluster and Meteor) starts its fuse.</summary>
-    public static bool ExplodesAtOnce(BulletType type) => type is BulletType.Cannon or BulletType.Missile or BulletType.Laser
-        or BulletType.Battery or BulletType.Slingshot or BulletType.Poison or BulletType.Spike or BulletType.DroneMissile
-        or BulletType.DuneGrenade or BulletType.BurstShot or BulletType.FlakShrapnel;
+    public static bool ExplodesAtOnce(BulletType type) => WeaponKinds.Of(type).LandsAtOnce;
 
     static readonly Collider2D[] hazardContacts = new Collider2D[5];
 

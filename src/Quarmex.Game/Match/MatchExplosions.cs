@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Match;
 
@@ -66,7 +67,7 @@ public sealed class MatchExplosions : MatchPart
         float damage = bullet.damage;
         if (def != null && def.damageRange != 0f) damage *= Mathf.Clamp01(Curve(v.damageRangeCurve, distance / def.damageRange));
         var shooter = BulletManager.GetBulletOwner(bullet.owner);
-        if (def == null || def.type != BulletType.NuclearMissile)
+        if (def == null || !WeaponKinds.Of(def.type).IsNuclear)
             damage = v.GetDamageAdjustedWithPosition(bullet.startX, tank.Position.X, damage, shooter);
         if (bullet.owner != null && bullet.owner == tank)
         {

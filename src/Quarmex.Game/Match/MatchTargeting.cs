@@ -8,6 +8,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Match;
 
@@ -170,12 +171,12 @@ public sealed class MatchTargeting : MatchPart
         var tx = target.Position.X;
         MatchBullets.CacheBulletLayers();
         var groundMask = MatchBullets.layerMaskGround;
-        switch (bulletDef.type)
+        switch (WeaponKinds.Of(bulletDef.type).Aim)
         {
-            case BulletType.Flame:
+            case AimShape.Jet:
                 return HitOffset(Physics2D.Raycast(from, dir, bulletDef.damageRange, mask), tx);
-            case BulletType.Small:
-            case BulletType.Laser:
+            case AimShape.Stream:
+            case AimShape.Beam:
             {
                 var withGround = mask | groundMask;
                 var hit = Physics2D.Raycast(from, dir, PredictionRayLength, withGround);
@@ -187,16 +188,16 @@ public sealed class MatchTargeting : MatchPart
                 }
                 return NoPrediction;
             }
-            case BulletType.Lightning:
+            case AimShape.Arc:
                 return HitOffset(Physics2D.BoxCast(from, new Vector2(5f, 5f), 0f, dir, 15f, mask), tx);
-            case BulletType.Battery:
+            case AimShape.Rack:
                 foreach (var lift in BatteryLifts)
                 {
                     var hit = Physics2D.Raycast(from + new Vector2(0f, lift), dir, PredictionRayLength, mask);
                     if (hit) return hit.Point.X - tx;
                 }
                 return NoPrediction;
-            case BulletType.Chomp:
+            case AimShape.Bite:
             {
                 var d = MathF.Abs(bulletDef.nukeDistance - MathF.Abs(from.X - tx));
                 return d < 10f ? d : NoPrediction;
@@ -304,19 +305,19 @@ public sealed class MatchTargeting : MatchPart
         var dir = new Vector2(direction.X, direction.Y);
         var targetPos = target.IsAlive() ? AIController.XY(target.Transform.Position) : Vector2.Zero;
         var tx = targetPos.X;
-        switch (bulletDef.type)
+        switch (WeaponKinds.Of(bulletDef.type).Aim)
         {
-            case BulletType.Flame:
+            case AimShape.Jet:
                 return HitOffset(Physics2D.Raycast(from, dir, bulletDef.damageRange, mask), tx);
-            case BulletType.Small:
-            case BulletType.Lightning:
+            case AimShape.Stream:
+            case AimShape.Arc:
             {
                 var dx = tx - from.X;
                 var angle = AIController.AngleBetween(dir, targetPos - from);
                 return MathF.Abs(dx) <= 12f && bulletDef.angleRandomization > angle ? dx : NoPrediction;
             }
-            case BulletType.Laser:
-            case BulletType.Battery:
+            case AimShape.Beam:
+            case AimShape.Rack:
             {
                 var hit = Physics2D.Raycast(from, dir, PredictionRayLength, mask);
                 if (!hit) hit = Physics2D.Raycast(from, Rotate(dir, -5f), PredictionRayLength, mask);

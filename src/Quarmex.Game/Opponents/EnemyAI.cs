@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Opponents;
 
@@ -50,10 +51,10 @@ public sealed class EnemyAI
     public bool AimedTurret => enemy != null && Aims(Settings);
 
     /// <summary>Whether an enemy of these settings aims its turret before it shoots (the Hellabomber's laser does not).</summary>
-    public static bool Aims(Variables.EnemyTank settings) => settings.bullet.type switch
+    public static bool Aims(Variables.EnemyTank settings) => WeaponKinds.Of(settings.bullet.type).EnemyAim switch
     {
-        BulletType.Cannon or BulletType.Grenade or BulletType.Missile or BulletType.DroneMissile or BulletType.DuneGrenade => true,
-        BulletType.Laser => settings.achievement != 26,
+        EnemyAim.Turret => true,
+        EnemyAim.Laser => settings.achievement != 26,
         _ => false,
     };
 
@@ -165,7 +166,7 @@ public sealed class EnemyAI
         if (shootTimer <= 0f && !isAttacking)
         {
             if (AimedTurret) v.StartRoutine(AimedShot());
-            else if (s.bullet.type == BulletType.LocustStinger) EnemyMelee();
+            else if (WeaponKinds.Of(s.bullet.type).Stings) EnemyMelee();
             else if (v.BulletRoutine == null && player.currentHealth > 0) v.StartRoutine(StraightShot());
         }
         return true;
@@ -494,7 +495,7 @@ public sealed class EnemyAI
                 shot.Reset();
                 yield return shot;
             }
-            else if (s.bullet.type == BulletType.LocustStinger) EnemyMelee();
+            else if (WeaponKinds.Of(s.bullet.type).Stings) EnemyMelee();
             else if (v.BulletRoutine == null && Alive(player))
             {
                 var x = game.GetClosestTargetXDistance(v, player!, out _);

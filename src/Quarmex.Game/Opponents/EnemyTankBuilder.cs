@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Opponents;
 
@@ -111,7 +112,7 @@ public static class EnemyTankBuilder
     public static string? AimSoundName(Variables.EnemyTank settings, Vehicle vehicle)
     {
         if (!EnemyAI.Aims(settings)) return null;
-        if (settings.bullet.type == BulletType.Laser) return "laserAim";
+        if (WeaponKinds.Of(settings.bullet.type).EnemyAim == EnemyAim.Laser) return "laserAim";
         return vehicle.isFlyer || vehicle is Helicopter ? "copterAiming" : "flakTurretAiming";
     }
 

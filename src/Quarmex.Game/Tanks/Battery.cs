@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Tanks;
 
@@ -272,7 +273,7 @@ public class Battery : TankContainer
         record.definition = def;
         record.cacheIndex = BulletTypeIndex;
         record.hitMask = hitMask;
-        record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
+        record.explodeDelayed = WeaponKinds.Of(def.type).DelaysExplosion;
         record.guidedMissile = shell.GetComponent<GuidedMissileBehaviour>();
         record.nuclearMissile = shell.GetComponent<NuclearMissileBehaviour>();
         if (Enemy != null || MatchContext.Mode.PlayerIsTheBoss)

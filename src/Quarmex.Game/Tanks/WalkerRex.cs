@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Tanks;
 
@@ -142,9 +143,9 @@ public class WalkerRex : Walker
 
     BulletDefinition? NukeDefinition()
     {
-        if (thisTank?.secondaryBullet is { type: BulletType.NuclearMissile } own) return own;
+        if (thisTank?.secondaryBullet is { } own && WeaponKinds.Of(own.type).IsNuclear) return own;
         foreach (var t in Variables.instance.tanks)
-            if (t.bullet.type == BulletType.NuclearMissile) return t.bullet;
+            if (WeaponKinds.Of(t.bullet.type).IsNuclear) return t.bullet;
         return null;
     }
 

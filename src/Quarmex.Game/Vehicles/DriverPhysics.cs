@@ -4,6 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -332,12 +333,8 @@ public class DriverPhysics : Behaviour
     // ---- jolts of the older component (no Part calls them: hits jolt the driver through DriverPhysicsNew) ----
 
     /// <summary>The jolt a hit of a bullet kind gives: none for flames, lightning and lasers.</summary>
-    public static JoltSource JoltFor(BulletDefinition? damageSource) => damageSource?.type switch
-    {
-        BulletType.Flame or BulletType.Lightning or BulletType.Laser => JoltSource.IgnoreSource,
-        BulletType.Small or BulletType.TracerShot => JoltSource.SmallBulletHit,
-        _ => JoltSource.RegularBulletHit,
-    };
+    public static JoltSource JoltFor(BulletDefinition? damageSource) =>
+        damageSource == null ? JoltSource.RegularBulletHit : WeaponKinds.Of(damageSource.type).OlderJolt;
 
     public static JoltValues ValuesFor(JoltSource source) => source switch
     {

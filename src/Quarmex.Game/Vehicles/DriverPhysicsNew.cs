@@ -3,6 +3,7 @@ using System.Numerics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -185,14 +186,8 @@ public class DriverPhysicsNew : Behaviour
     }
 
     /// <summary>The jolt intensity a hit of a bullet kind gives; none without a source and for flames.</summary>
-    public static JoltIntensity JoltFor(BulletDefinition? damageSource) => damageSource?.type switch
-    {
-        null or BulletType.Flame => JoltIntensity.NoJolt,
-        BulletType.Cannon => JoltIntensity.High,
-        BulletType.Small or BulletType.TracerShot => JoltIntensity.Low,
-        BulletType.Lightning => JoltIntensity.Buzz,
-        _ => JoltIntensity.Medium,
-    };
+    public static JoltIntensity JoltFor(BulletDefinition? damageSource) =>
+        damageSource == null ? JoltIntensity.NoJolt : WeaponKinds.Of(damageSource.type).Jolt;
 
     /// <summary>The jolt's swing speed as a multiple of the base swing speed, while reacting and while returning.</summary>
     public static (float reacting, float returning) JoltSpeedMultiples(JoltIntensity source) => source switch

@@ -5,6 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -228,7 +229,7 @@ public static class TankBuilder
         }
         container.bulletShootTransforms = shootTransforms;
         container.bulletMuzzles = flashes;
-        if (tank.bullet.type == BulletType.Slingshot && muzzles.Length > 0) BuildSling(container, root, gun, M(muzzles[0]), sx, layer, palette);
+        if (WeaponKinds.Of(tank.bullet.type).CarriesSling && muzzles.Length > 0) BuildSling(container, root, gun, M(muzzles[0]), sx, layer, palette);
 
         // The driver wears the template's look until it is dressed from the driver catalogue; a roster tank's loose copy waits in the hatch.
         var look = new DriverFigure.StartLook(TankArt.Torso(palette), TankArt.Head(), TankArt.Hat(t.hat, t.hatColor));

@@ -1,15 +1,13 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
 
 // The visible side of firing: spinning barrels, muzzle flashes, recoiling cannons, shoot particles and tracer lines.
 public partial class Vehicle
 {
-    static readonly Color BurnColor = new(253f / 255f, 170f / 255f, 58f / 255f, 1f);
+    internal static readonly Color BurnColor = new(253f / 255f, 170f / 255f, 58f / 255f, 1f);
 
     BarrelSpin? barrelSpin;
     MuzzleFlashes? muzzleFlashes;
@@ -24,15 +22,7 @@ public partial class Vehicle
         CannonRoutine = RestartShootingRoutine(CannonRoutine, cannonKicks ??= new CannonKicks(this));
     }
 
-    /// <summary>
-    /// Starts a firing routine again. A run still going (a beam starting over without having stopped) is stopped first:
-    /// left running beside the new one, it turned the barrel twice as fast and was out of reach of <see cref="StopShooting"/>.
-    /// </summary>
-    Routine RestartShootingRoutine(Routine? running, RoutineBody body)
-    {
-        if (running is { IsDone: false }) StopRoutine(running);
-        return StartRoutine(body);
-    }
+    Routine RestartShootingRoutine(Routine? running, RoutineBody body) => VehicleBarrels.RestartShootingRoutine(this, running, body);
 
     /// <summary>Stops everything firing started and puts barrels and cannons back at rest.</summary>
     public virtual void StopShooting()
@@ -63,17 +53,9 @@ public partial class Vehicle
         BarrelRateScale = 0f;
     }
 
-    void StopAndClear(Routine? routine)
-    {
-        if (routine != null) StopRoutine(routine);
-    }
+    void StopAndClear(Routine? routine) => VehicleBarrels.StopAndClear(this, routine);
 
-    public void TurnMuzzlesOff()
-    {
-        MuzzlesOn = false;
-        foreach (var m in bulletMuzzles)
-            if (m.IsAlive()) m.Stop();
-    }
+    public void TurnMuzzlesOff() => VehicleBarrels.TurnMuzzlesOff(this);
 
     public virtual void TurnShootParticlesOn()
     {
@@ -88,47 +70,11 @@ public partial class Vehicle
         if (minigunMuzzleParticles.IsAlive()) minigunMuzzleParticles.Stop();
     }
 
-    /// <summary>Plays a copy of each shoot particle system (removed after 3 s in the garage).</summary>
-    public void SpawnShootParticles()
-    {
-        foreach (var p in shootParticles)
-        {
-            if (!p.IsAlive()) continue;
-            var copy = new GameObject(p.GameObject.Name, p.Transform.Parent);
-            copy.Transform.SetPositionAndRotation(p.Transform.Position, p.Transform.Rotation);
-            var ps = copy.AddComponent<ParticleSystem>();
-            ps.Play();
-            if (inGarage) Destroy(copy, 3f);
-        }
-    }
+    public void SpawnShootParticles() => VehicleBarrels.SpawnShootParticles(this);
 
-    public void StopShootSound()
-    {
-        if (ShootSound == null) return;
-        if (ShootSound == loopingShootSound)
-        {
-            // A shared sound object: stopped, it may play another vehicle's sound, so nothing here keeps it.
-            AudioMap.StopLooping(ShootSound);
-            ShootSound = loopingShootSound = null;
-            return;
-        }
-        ShootSound.Stop();
-        if (ShootSound != audioSourceShoot) Destroy(ShootSound.GameObject);
-        else ShootSound = null;
-    }
+    public void StopShootSound() => VehicleBarrels.StopShootSound(this);
 
-    public void StopLightning()
-    {
-        // The bolt goes with the fire: a routine stopped mid-step would otherwise leave its last arc drawn.
-        if (electricity.IsAlive()) electricity.ClearTargets();
-        TurnShootParticlesOff();
-        StopShootSound();
-        if (lightningZap != null)
-        {
-            if (Time.CurrentTime < lightningZapOver && lightningZap.IsAlive()) lightningZap.Stop();
-            lightningZap = null;
-        }
-    }
+    public void StopLightning() => VehicleBarrels.StopLightning(this);
 
     /// <summary>Turns the spinning barrel each frame at the rate the weapon sets.</summary>
     sealed class BarrelSpin(Vehicle v) : RoutineBody
@@ -295,29 +241,5 @@ public partial class Vehicle
         }
     }
 
-    /// <summary>One instant-hit trace: the hit effect, a free tracer line and, with Ricochet, the bounce.</summary>
-    public void SpawnMachineGunBullet(Vector3 from, Vector3 to, float time, bool hitGround, int ricochetNum, Vehicle? ricochetOffOf, bool isTracerShot)
-    {
-        IMatchShells? game = this.Match();
-        if (game != null)
-        {
-            if (isTracerShot) game.BulletManager.PlayTracerShotHitEffect(to);
-            else game.BulletManager.PlaySmallBulletHitEffect(hitGround, to);
-        }
-        int count = bulletLines.Length;
-        if (count > 0)
-        {
-            int start = Rand.Range(0, count);
-            for (var k = 0; k < count; k++)
-            {
-                var line = bulletLines[(start + k) % count];
-                if (!line.IsAlive() || line.Enabled) continue;
-                var color = abilities.HasAbility(AbilityType.FlamingBullet) ? BurnColor : Color.White;
-                line.GameObject.GetOrAddComponent<TracerLineFade>().Show(this, line, from, to, BulletSizeFactor, color);
-                break;
-            }
-        }
-        if (abilities.HasAbility(AbilityType.Ricochet) && ricochetNum < AbilitiesManager.maxRicochetTargets && ricochetOffOf != null)
-            SmallBullet_DoRicochet(ricochetNum, ricochetOffOf);
-    }
+    public void SpawnMachineGunBullet(Vector3 from, Vector3 to, float time, bool hitGround, int ricochetNum, Vehicle? ricochetOffOf, bool isTracerShot) => VehicleBarrels.SpawnMachineGunBullet(this, from, to, time, hitGround, ricochetNum, ricochetOffOf, isTracerShot);
 }

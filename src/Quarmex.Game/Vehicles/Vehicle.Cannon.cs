@@ -1,381 +1,53 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
 // The cannon shot: one physical projectile with the shooter's side, abilities, recoil and follow-up shots.
 public partial class Vehicle
 {
-    static readonly List<Collider2D> scratchColliders = new();
-    static readonly List<SpriteRenderer> scratchSprites = new();
+    internal static readonly List<Collider2D> scratchColliders = new();
+    internal static readonly List<SpriteRenderer> scratchSprites = new();
 
     /// <summary>Number of projectiles this vehicle has launched (the HUD's shot counter and tests read it).</summary>
-    public int ShotsFired { get; private set; }
+    public int ShotsFired { get; internal set; }
 
     /// <summary>How long a shot's flash object may stay on in a match before it is switched off.</summary>
     public const float FlashSwitchOffSeconds = 10f;
 
     /// <summary>Number of launches that applied recoil.</summary>
-    public int RecoilsApplied { get; private set; }
+    public int RecoilsApplied { get; internal set; }
 
     /// <summary>A straight shot of the vehicle's own weapon.</summary>
     public GameObject? ShootCannon() => ShootCannon(Quaternion.Identity, 1f, 1f, false, null, 0, 0, null);
 
-    /// <summary>
-    /// Fires one projectile; returns it, or nothing without a muzzle or for a melee weapon. A split fan fires its
-    /// further shots at once, a multishot its next group 0.15 s later.
-    /// </summary>
     public GameObject? ShootCannon(Quaternion addAngle, float forceMultiplier, float damageMultiplier, bool ignoreOwner,
-        BulletDefinition? bulletOverride, int multishotNumber, int splitNumber, Vector2? buckShotSpread)
-    {
-        var def = bulletOverride ?? BulletDef;
-        if (def == null) return null;
-        var AM = abilities;
-        var tankType = thisTank?.type ?? default;
-        bool isChonk = thisTank?.type == PlayerTankType.Chonk;
+        BulletDefinition? bulletOverride, int multishotNumber, int splitNumber, Vector2? buckShotSpread) => CannonKind.ShootCannon(this, addAngle, forceMultiplier, damageMultiplier, ignoreOwner, bulletOverride, multishotNumber, splitNumber, buckShotSpread);
 
-        int multishotLevel = AM.GetAbilityLevel(AbilityType.Multishot);
-        int splitLevel = AM.GetAbilityLevel(AbilityType.SplitBullet);
-        bool hasMultishot = AM.HasAbility(AbilityType.Multishot);
-        bool hasSplit = AM.HasAbility(AbilityType.SplitBullet);
-        bool multishotPending = hasMultishot && multishotLevel > multishotNumber && AbilitiesManager.AbilityIsAvailableForTank(AbilityType.Multishot, tankType);
-        bool isSplitShot = hasSplit && AbilitiesManager.AbilityIsAvailableForTank(AbilityType.SplitBullet, tankType);
-        var splitOffset3 = isSplitShot ? AbilitiesManager.GetSplitRotations(tankType, splitNumber, splitLevel, !isChonk) : Vector3.Zero;
-        var splitOffset = new Vector2(splitOffset3.X, splitOffset3.Y);
+    static void Restart(ParticleSystem ps) => CannonKind.Restart(ps);
 
-        bool moreShotsFollow = (hasMultishot && multishotLevel > multishotNumber) || (hasSplit && splitLevel > splitNumber);
-        bool advance = !(batteryTank.IsAlive() && moreShotsFollow);
-        var muzzle = GetCurrentShootTransform(isChonk, advance);
-        if (def.type == BulletType.Battery && muzzle != null && muzzle.GetComponent<SpriteRenderer>() is { } muzzleSprite) muzzleSprite.Enabled = false;
-        if (muzzle == null) return null;
+    internal void SetEnemyShotLayer(GameObject bullet) => CannonKind.SetEnemyShotLayer(this, bullet);
 
-        if (dynamo.IsAlive()) AudioMap.PlayOnceAt("dynamoShoot", Transform.Position, dynamo.chargeAccumulatedPercent * 0.5f + 0.75f);
-        else if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayOnceAt(def.shootAudioName, muzzle.Position, AudioMap.Group(AudioMap.EffectsGroup));
-
-        if (def.type is BulletType.Punch or BulletType.Chomp) return null;
-
-        var game = this.Match();
-        BulletObject? set;
-        if (game != null)
-        {
-            var pools = game.BulletManager;
-            if (isChonk && chonk.IsAlive() && chonk.secondaryBulletDef != null) set = pools.GetBullet(chonk.secondaryBulletDef, true);
-            else if (thisTank?.type == PlayerTankType.Battery || def.type == BulletType.NuclearMissile) set = pools.GetBullet(def, true);
-            // A shell fired in place of the vehicle's own comes from its own pool: the flight returns a shell to the
-            // pool of the definition it flew, so one drawn from the vehicle's pool would end up among the other's.
-            else set = bulletOverride != null ? pools.GetBullet(def, false) : pools.GetBullet(this);
-        }
-        else
-        {
-            set = BulletManager.NewBullet(def, Transform.Parent, false);
-            if (set?.bullet != null) Destroy(set.bullet, 1.2f);
-            if (set?.tankHitExplosion != null) Destroy(set.tankHitExplosion, 1.2f);
-            if (set?.groundHitExplosion != null) Destroy(set.groundHitExplosion, 1.2f);
-            if (set?.shootParticles != null) Destroy(set.shootParticles, 2.2f);
-        }
-        var bullet = set?.bullet;
-        if (set == null || bullet == null) return null;
-
-        if (game != null) ApplyBulletAbilities(bullet, AM);
-        ApplyCorrectBulletScaling(bullet, Enemy);
-
-        bool pierce = AM.HasAbility(AbilityType.Pierce);
-        scratchColliders.Clear();
-        bullet.GetComponentsInChildren(scratchColliders, true);
-        foreach (var c in scratchColliders) c.IsTrigger = pierce;
-
-        if (ignoreOwner) bullet.GetOrAddComponent<IgnoreControllerVehicleCollision>().IgnoreCollisionsWithVehicle(this);
-        if (controlledDrone.IsAlive() || def.type == BulletType.NuclearMissile) SetupIgnoreAllyCollisions(bullet, GetCollisionsToIgnore());
-
-        scratchSprites.Clear();
-        bullet.GetComponentsInChildren(scratchSprites, true);
-        if (projectileSkin != null)
-            foreach (var s in scratchSprites) s.Sprite = projectileSkin;
-
-        var rotation = def.type == BulletType.Battery && muzzle.Parent != null ? muzzle.Parent.Rotation : muzzle.Rotation;
-        bullet.Transform.SetPositionAndRotation(muzzle.Position + new Vector3(0f, 0f, -0.1f), rotation);
-        // A reused projectile must not draw its trail from where its last flight ended.
-        if (bullet.GetComponent<TrailRenderer>() is { } trail) trail.Clear();
-        foreach (var s in scratchSprites) s.GameObject.SetActive(true);
-
-        CacheLayers();
-        SetLayer(bullet, BulletLayer);
-        if (isSplitShot || BulletDef?.type == BulletType.BuckShot) SetLayer(bullet, GameObject.Layer == layerPlayerTank ? layerAllyBullet : layerEnemyBullet);
-        SetEnemyShotLayer(bullet);
-
-        var record = MatchContext.TakeBullet(game);
-        record.bulletObject = set;
-        record.transform = bullet.Transform;
-        record.owner = Transform;
-        record.damage = (IsSpecialShot(def) ? _stats.specialDamage : _stats.damage) * damageMultiplier;
-        record.startX = muzzle.Position.X;
-        record.definition = def;
-        record.cacheIndex = BulletTypeIndex;
-        record.hitMask = hitMask;
-        record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
-        game?.bullets.Add(record);
-
-        if (isChonk && chonk.IsAlive()) chonk.MortarShot();
-        bullet.SetActive(true);
-        ApplyProjectileSkin(bullet);
-
-        var body = bullet.GetComponent<Rigidbody2D>();
-        float s2 = 1f;
-        if (Enemy != null)
-        {
-            s2 = -1f;
-            if (MatchContext.Mode.PlayerIsTheBoss && game != null && game.playerTankContainer != this) s2 = game.allies.Contains(Enemy) ? -1f : 1f;
-        }
-        float power = 1f;
-        if (def.type is BulletType.DuneGrenade or BulletType.Missile)
-            power = 1f + Rand.Range(-def.powerRandomizationMultiplier, def.powerRandomizationMultiplier);
-        var right3 = Vector3.Transform(muzzle.Right, addAngle);
-        var d = new Vector2(right3.X, right3.Y);
-        var v = splitOffset + power * s2 * d * def.speed * forceMultiplier;
-
-        if (BulletDef?.type == BulletType.BurstShot)
-        {
-            float r = Rand.Range(-BulletDef.angleRandomization, BulletDef.angleRandomization);
-            v = new Vector2(v.X - r, v.Y + r);
-        }
-        if (buck.IsAlive() && buckShotSpread.HasValue) v += buckShotSpread.Value;
-
-        float gravity = def.bulletGravityScale;
-        bool slowed = IsFiringSlowBullets();
-        if (game != null) ApplySlowBulletTrail(bullet, slowed);
-        if (slowed)
-        {
-            float c = AbilitiesManager.GetAbilityChangeValue(AbilityType.SlowBullets);
-            if (c != 0f)
-            {
-                float f = SlowBulletFactor(c);
-                gravity *= f * f;
-                v *= f;
-            }
-        }
-        if (buck.IsAlive() && BulletDef != null)
-        {
-            float r = Rand.Range(-BulletDef.angleRandomization, BulletDef.angleRandomization);
-            v = new Vector2(v.X - r, v.Y + r);
-        }
-        if (dynamo.IsAlive())
-        {
-            (bullet.GetComponent<Tanks.DynamoBullet>() ?? bullet.AddComponent<Tanks.DynamoBullet>()).SetupBullet(dynamo);
-            v *= dynamo.VelocityScaledByCharge;
-            record.damage *= dynamo.DamageScaledByCharge;
-        }
-        if (body != null)
-        {
-            body.Simulated = true;
-            body.BodyType = RigidbodyType2D.Dynamic;
-            body.GravityScale = gravity;
-            body.Velocity = v;
-        }
-        if (bullet.GetComponent<BulletContainer>() is { } container) container.Bullet = record;
-        ArmRemoteBullet(bullet, def);
-        ArmProjectile(bullet, record);
-        ShotsFired++;
-
-        if (!buck.IsAlive())
-        {
-            float recoil = def.recoil;
-            if (!inGarage) recoil *= MatchContext.Mode.RecoilShare;
-            recoil *= RecoilForceScaled;
-            if (AppliesRecoil(hasSplit, hasMultishot, multishotPending, splitNumber, splitLevel))
-            {
-                var mr = muzzle.Right;
-                AddRecoil(-new Vector2(mr.X, mr.Y) * s2 * forceMultiplier * recoil);
-                RecoilsApplied++;
-                if (isChonk && chonk.IsAlive()) chonk.ChonkReload();
-            }
-        }
-
-        if (set.shootParticles.IsAlive())
-        {
-            var flash = set.shootParticles;
-            flash.SetActive(false);
-            flash.Transform.SetPositionAndRotation(muzzle.Position, muzzle.Rotation);
-            flash.SetActive(true);
-            if (flash.GetComponent<SkinChanger>() is { } flashSkins)
-            {
-                // The flash in the shooter's skin: its object shown (a drawn flash is a sprite), its particles restarted.
-                flashSkins.skin = skinIndex;
-                if (flashSkins.EnableCorrectSkinObjects(skinIndex)?.GetComponent<ParticleSystem>() is { } skinned) Restart(skinned);
-            }
-            else if (flash.GetComponent<ParticleSystem>() is { } ps) Restart(ps);
-            // In a match the flash's object is switched off 10 s of game time later, should it still be on.
-            if (game != null) flash.GetOrAddComponent<HitEffect>().HideAfter(FlashSwitchOffSeconds);
-        }
-        if (set.doubleDamageEffectParticles.IsAlive()) set.doubleDamageEffectParticles.SetActive(isDoubleDamageBoosterActive);
-        if (set.tankHitExplosion.IsAlive() && set.tankHitExplosion.GetComponent<SkinChanger>() is { } tankHitSkins) tankHitSkins.skin = skinIndex;
-        if (set.groundHitExplosion.IsAlive() && set.groundHitExplosion.GetComponent<SkinChanger>() is { } groundHitSkins)
-        {
-            groundHitSkins.skin = skinIndex;
-            groundHitSkins.EnableCorrectSkinObjects(skinIndex);
-        }
-        foreach (var changer in skinChangerObjects)
-        {
-            if (!changer.IsAlive()) continue;
-            changer.skin = skinIndex;
-            var shown = changer.EnableCorrectSkinObjects(skinIndex);
-            shown?.GetComponent<ParticleSystem>()?.Play();
-        }
-
-        if (def.type == BulletType.DuneGrenade) SpawnShootParticles();
-        else if (!buck.IsAlive()) TurnShootParticlesOn();
-
-        if (game != null && !buck.IsAlive())
-        {
-            float shake = shootShakeMultiplier * Variables.instance.cameraShootShake * 0.5f * forceMultiplier * GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake);
-            MatchContext.cameraShake = MatchContext.actualCameraShake + new Vector2(shake, shake);
-        }
-
-        DoCannonMove(inGarage ? 1f : _stats.reloadTime);
-
-        if (isSplitShot && splitLevel > splitNumber)
-            ShootCannon(addAngle, forceMultiplier, damageMultiplier, ignoreOwner, bulletOverride, multishotNumber, splitNumber + 1, null);
-        if (splitNumber == 0 && multishotPending)
-            StartRoutine(MultishotRoutine(multishotNumber + 1, addAngle, forceMultiplier, damageMultiplier, ignoreOwner, bulletOverride));
-
-        ExecuteVehicleSpecificShootSteps();
-        return bullet;
-    }
-
-    static void Restart(ParticleSystem ps)
-    {
-        ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
-        ps.Play(true);
-    }
-
-    /// <summary>
-    /// A match enemy's shot flies on "EnemyBullet" whatever its tank's bullet layer says (in Boss Turmoil the sides
-    /// swap: the boss the player drives fires enemy bullets, the others ally ones).
-    /// </summary>
-    void SetEnemyShotLayer(GameObject bullet)
-    {
-        if (Enemy == null) return;
-        CacheLayers();
-        IMatchSides? game = this.Match();
-        bool bossTurmoil = MatchContext.Mode.PlayerIsTheBoss;
-        SetLayer(bullet, bossTurmoil ? (game != null && game.playerTankContainer == this ? layerEnemyBullet : layerAllyBullet) : layerEnemyBullet);
-    }
-
-    /// <summary>Puts an object on a layer; a layer missing from the layer table (-1) leaves it where it is.</summary>
-    static void SetLayer(GameObject go, int layer)
-    {
-        if (layer is >= 0 and < 32) go.Layer = layer;
-    }
+    internal static void SetLayer(GameObject go, int layer) => CannonKind.SetLayer(go, layer);
 
     /// <summary>Slow bullets keep this share of their speed (never below a tenth).</summary>
     internal static float SlowBulletFactor(float changeValueShare) => MathF.Max(1f - changeValueShare, 0.1f);
 
-    /// <summary>Recoil is applied once per trigger pull: by the last shot of a fan and of a multishot sequence.</summary>
-    internal static bool AppliesRecoil(bool hasSplit, bool hasMultishot, bool multishotPending, int splitNumber, int splitLevel)
-    {
-        if (!hasSplit && !hasMultishot) return true;
-        if (hasMultishot && !hasSplit) return !multishotPending;
-        if (hasSplit && !hasMultishot) return splitNumber == splitLevel;
-        return !multishotPending;
-    }
+    internal static bool AppliesRecoil(bool hasSplit, bool hasMultishot, bool multishotPending, int splitNumber, int splitLevel) => CannonKind.AppliesRecoil(hasSplit, hasMultishot, multishotPending, splitNumber, splitLevel);
 
-    void ApplyBulletAbilities(GameObject bullet, AbilityMultipliers AM)
-    {
-        var ability = bullet.GetComponent<BulletAbility>();
-        if (AM.HasAbility(AbilityType.BigBullet))
-        {
-            ability ??= bullet.AddComponent<BulletAbility>();
-            ability.hasBigBullet = true;
-            ability.SetBulletSize();
-        }
-        else if (AM.HasAbility(AbilityType.SmallBullet))
-        {
-            ability ??= bullet.AddComponent<BulletAbility>();
-            ability.hasSmallBullet = true;
-            ability.SetBulletSize();
-        }
-        else if (ability != null)
-        {
-            ability.hasBigBullet = ability.hasSmallBullet = false;
-            ability.SetBulletSize();
-        }
+    void ApplyBulletAbilities(GameObject bullet, AbilityMultipliers AM) => CannonKind.ApplyBulletAbilities(this, bullet, AM);
 
-        Toggle(ref ability, bullet, AM.HasAbility(AbilityType.FlamingBullet) && AbilitiesManager.AbilityIsAvailableForTank(AbilityType.FlamingBullet, thisTank?.type ?? default), static a => a.AddFlameBulletFunctionality(), static a => a.RemoveFlameBulletFunctionality());
-        Toggle(ref ability, bullet, AM.HasAbility(AbilityType.HomingBullet), static a => a.AddHomingFunctionality(), static a => a.RemoveHomingFunctionality());
-        Toggle(ref ability, bullet, AM.HasAbility(AbilityType.Boomerang), static a => a.AddBoomerangFunctionality(), static a => a.RemoveBoomerangFunctionality());
-        Toggle(ref ability, bullet, AM.HasAbility(AbilityType.MagnetBullet), static a => a.AddMagnetFunctionality(), static a => a.RemoveMagnetFunctionality());
-        Toggle(ref ability, bullet, AM.HasAbility(AbilityType.ZigZagBullet), static a => a.AddZigZagFunctionality(), static a => a.RemoveZigZagFunctionality());
+    internal static void ApplySlowBulletTrail(GameObject bullet, bool slowed) => CannonKind.ApplySlowBulletTrail(bullet, slowed);
 
-        bool bouncy = AM.HasAbility(AbilityType.BouncyGround);
-        bool ricochet = AM.HasAbility(AbilityType.Ricochet);
-        bool pierce = AM.HasAbility(AbilityType.Pierce);
-        if (ability == null && !bouncy && !ricochet && !pierce) return;
-        ability ??= bullet.AddComponent<BulletAbility>();
-        ability.hasBouncyBullet = bouncy;
-        ability.maxBouncesAllowed = bouncy ? AM.GetAbilityLevel(AbilityType.BouncyGround) : 0;
-        ability.hasRicochet = ricochet;
-        ability.hasPierce = pierce;
-        ability.numPiercesLeft = pierce ? AM.GetAbilityLevel(AbilityType.Pierce) : -1;
-    }
+    static void Toggle(ref BulletAbility? ability, GameObject bullet, bool has, Action<BulletAbility> add, Action<BulletAbility> remove) => CannonKind.Toggle(ref ability, bullet, has, add, remove);
 
-    /// <summary>A slowed shell shows the slow-bullets trail (added from the ability asset when it has none); an unslowed one hides it.</summary>
-    internal static void ApplySlowBulletTrail(GameObject bullet, bool slowed)
-    {
-        var trail = bullet.GetComponentInChildren<SlowBulletTrail>(true);
-        if (!slowed)
-        {
-            if (trail != null) trail.GameObject.SetActive(false);
-            return;
-        }
-        if (trail == null)
-        {
-            var name = AbilitiesManager.abilityAsset?.slowBulletTrail;
-            var go = BulletLooks.Effect(name, bullet.Transform, BulletLooks.EffectKind.DoubleDamage);
-            if (go == null) return;
-            go.Transform.LocalPosition = Vector3.Zero;
-            trail = go.GetOrAddComponent<SlowBulletTrail>();
-        }
-        trail.GameObject.SetActive(true);
-        trail.PlayFX();
-    }
-
-    static void Toggle(ref BulletAbility? ability, GameObject bullet, bool has, Action<BulletAbility> add, Action<BulletAbility> remove)
-    {
-        if (has)
-        {
-            ability ??= bullet.AddComponent<BulletAbility>();
-            add(ability);
-        }
-        else if (ability != null) remove(ability);
-    }
-
-    /// <summary>Fires the next shot of a multishot sequence 0.15 s later.</summary>
     public IEnumerator MultishotRoutine(int multishotNumber, Quaternion addAngle, float forceMultiplier, float damageMultiplier, bool ignoreOwner,
-        BulletDefinition? bulletOverride)
-    {
-        yield return new WaitForSeconds(0.15f);
-        ShootCannon(addAngle, forceMultiplier, damageMultiplier, ignoreOwner, bulletOverride, multishotNumber, 0, null);
-    }
+        BulletDefinition? bulletOverride) => CannonKind.MultishotRoutine(this, multishotNumber, addAngle, forceMultiplier, damageMultiplier, ignoreOwner, bulletOverride);
 
-    /// <summary>A miniboss's projectiles are 1.75 times their size; a pooled projectile gets its size back afterwards.</summary>
-    public void ApplyCorrectBulletScaling(GameObject bullet, Enemy? enemy)
-    {
-        var scaling = bullet.GetComponent<MinibossBulletScaling>();
-        if (enemy != null && enemy.isMiniboss)
-        {
-            if (scaling == null)
-            {
-                scaling = bullet.AddComponent<MinibossBulletScaling>();
-                scaling.originalScale = bullet.Transform.LocalScale;
-            }
-            bullet.Transform.LocalScale = scaling.originalScale * 1.75f;
-        }
-        else if (scaling != null) bullet.Transform.LocalScale = scaling.originalScale;
-    }
+    public void ApplyCorrectBulletScaling(GameObject bullet, Enemy? enemy) => CannonKind.ApplyCorrectBulletScaling(this, bullet, enemy);
 }

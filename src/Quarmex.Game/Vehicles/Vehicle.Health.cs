@@ -64,124 +64,31 @@ public partial class Vehicle
     /// <summary>Raised once per vehicle when its destruction vibration is due (the haptics service plays it).</summary>
     public static event Action<Vehicle>? DestructionHapticRequested;
 
-    /// <summary>Health-fraction objects and one-shot triggers; only while a match runs.</summary>
-    public void SetHealth()
-    {
-        if (!MatchContext.Running || _stats.health == 0) return;
-        float f = (float)currentHealth / _stats.health;
-        foreach (var entry in setActiveAtHealth)
-        {
-            if (entry?.gameObject == null || entry.gameObject.IsDestroyed) continue;
-            if (f <= entry.health) entry.gameObject.SetActive(entry.active);
-        }
-        // Walk by index over the count at the start, so an action that adds a trigger cannot break the walk.
-        int count = triggerAtHealth.Count;
-        for (var i = 0; i < count && i < triggerAtHealth.Count; i++)
-        {
-            var t = triggerAtHealth[i];
-            if (!t.triggered && f <= t.health) t.Trigger();
-        }
-    }
+    public void SetHealth() => VehicleHealth.SetHealth(this);
 
-    /// <summary>Registers a trigger unless its threshold is already reached.</summary>
-    public void AddHealthLossTrigger(TriggerAtHealth t)
-    {
-        float f = _stats.health == 0 ? 0f : (float)currentHealth / _stats.health;
-        if (f <= t.health) return;
-        triggerAtHealth.Add(t);
-    }
+    public void AddHealthLossTrigger(TriggerAtHealth t) => VehicleHealth.AddHealthLossTrigger(this, t);
 
-    /// <summary>Makes a trigger that runs the action once at the health fraction and registers it.</summary>
-    public TriggerAtHealth TriggerAtHealthFraction(Action action, float health)
-    {
-        var t = new TriggerAtHealth(action, health);
-        AddHealthLossTrigger(t);
-        return t;
-    }
+    public TriggerAtHealth TriggerAtHealthFraction(Action action, float health) => VehicleHealth.TriggerAtHealthFraction(this, action, health);
 
     public void ClearHealthTriggers() => triggerAtHealth = new List<TriggerAtHealth>();
 
-    /// <summary>The maximum health after a health buff; remembers the missing health and raises the buff multiplier.</summary>
-    public int CalculateNewHealth(float buffPercentage)
-    {
-        healthDeficit = _stats.health - currentHealth;
-        float m = abilities.healthIncreaseMutliplier;
-        abilities.healthIncreaseMutliplier = m + buffPercentage;
-        return (int)((m + buffPercentage) * MathF.Ceiling(_stats.health / m));
-    }
+    public int CalculateNewHealth(float buffPercentage) => VehicleHealth.CalculateNewHealth(this, buffPercentage);
 
-    /// <summary>After a delay sets the maximum health (keeping the missing health); shows the sparkle and the heal at once.</summary>
-    public void ModifyHealth(float newHealth, float delay)
-    {
-        StartRoutine(ModifyHealthAfter((int)newHealth, delay));
-        ShowHealSparkle();
-        SpawnHealPrompt((int)(newHealth - _stats.health));
-    }
+    public void ModifyHealth(float newHealth, float delay) => VehicleHealth.ModifyHealth(this, newHealth, delay);
 
-    /// <summary>
-    /// The match's heal sparkle on this vehicle: made under it, 2 units down in its frame, played and removed when
-    /// it is over. Nothing outside a match.
-    /// </summary>
-    public GameObject? ShowHealSparkle()
-    {
-        if (this.Match()?.sparkleParticlePrefab is not { } prefab) return null;
-        var sparkle = prefab.Instantiate(Transform.Position, Transform.Rotation, Transform);
-        sparkle.Transform.LocalPosition = new Vector3(0f, -2f, 0f);
-        var ps = sparkle.GetComponentInChildren<ParticleSystem>();
-        ps?.Play(true);
-        Destroy(sparkle, ps?.Main.Duration ?? 0f);
-        return sparkle;
-    }
+    public GameObject? ShowHealSparkle() => VehicleHealth.ShowHealSparkle(this);
 
-    IEnumerator ModifyHealthAfter(int newHealth, float delay)
-    {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        var s = _stats;
-        s.health = newHealth;
-        Stats = s;
-    }
+    IEnumerator ModifyHealthAfter(int newHealth, float delay) => VehicleHealth.ModifyHealthAfter(this, newHealth, delay);
 
-    /// <summary>Sets the damage of the stat block (the health becomes maximum minus the missing health).</summary>
-    public void ModifyDamage(float newDamage)
-    {
-        var s = _stats;
-        s.damage = (int)newDamage;
-        Stats = s;
-    }
+    public void ModifyDamage(float newDamage) => VehicleHealth.ModifyDamage(this, newDamage);
 
-    /// <summary>Applies the health buffs gathered so far to a freshly set stat block.</summary>
-    public void ModifyBuffedHealthUponRespawn()
-    {
-        healthDeficit = _stats.health - currentHealth;
-        _stats.health = (int)(abilities.healthIncreaseMutliplier * _stats.health);
-        CurrentHealth = _stats.health - healthDeficit;
-        healthDeficit = 0;
-    }
+    public void ModifyBuffedHealthUponRespawn() => VehicleHealth.ModifyBuffedHealthUponRespawn(this);
 
-    /// <summary>Damage smoke by health fraction: main smoke below 0.4, top smoke below 0.2. The colour has no effect.</summary>
-    public void SetVehicleFumeColor(Color color, float healthFraction)
-    {
-        SetSmoke(damageSmokeEffectMain, healthFraction < 0.4f);
-        SetSmoke(damageSmokeEffectMain_Front, healthFraction < 0.4f);
-        SetSmoke(damageSmokeEffectTop, healthFraction < 0.2f);
-        SetSmoke(damageSmokeEffectTop_Front, healthFraction < 0.2f);
-    }
+    public void SetVehicleFumeColor(Color color, float healthFraction) => VehicleHealth.SetVehicleFumeColor(this, color, healthFraction);
 
-    static void SetSmoke(ParticleSystem? smoke, bool on)
-    {
-        if (!smoke.IsAlive()) return;
-        if (on)
-        {
-            if (!smoke.IsPlaying) smoke.Play();
-        }
-        else smoke.Stop();
-    }
+    static void SetSmoke(ParticleSystem? smoke, bool on) => VehicleHealth.SetSmoke(smoke, on);
 
-    /// <summary>Stops the main damage smoke (when both smokes exist).</summary>
-    public void DisableFumes()
-    {
-        if (damageSmokeEffectMain.IsAlive() && damageSmokeEffectTop.IsAlive()) damageSmokeEffectMain.Stop();
-    }
+    public void DisableFumes() => VehicleHealth.DisableFumes(this);
 
     /// <summary>Hides weapon decorations, stops the burn effect, removes an active force field and marks the vehicle destroyed.</summary>
     public virtual void PreDestroy()
@@ -220,16 +127,5 @@ public partial class Vehicle
         if (this is Walker walker) walker.knockedBack = false;
     }
 
-    /// <summary>One frame after death clears, stops and hides every shoot particle system.</summary>
-    public IEnumerator EnsureEffectsDisabledAfterDeath()
-    {
-        yield return null;
-        foreach (var p in shootParticles)
-        {
-            if (!p.IsAlive()) continue;
-            p.Clear();
-            p.Stop();
-            p.GameObject.SetActive(false);
-        }
-    }
+    public IEnumerator EnsureEffectsDisabledAfterDeath() => VehicleHealth.EnsureEffectsDisabledAfterDeath(this);
 }

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.Tanks;
-using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -12,209 +8,29 @@ namespace Quarmex.Game.Vehicles;
 // shrinking shares; it overheats like the flamethrower.
 public partial class Vehicle
 {
-    static readonly Collider2D[] lightningNeighbours = new Collider2D[32];
+    internal static readonly Collider2D[] lightningNeighbours = new Collider2D[32];
 
     // The zap of the fire in progress and the time it is over, when the zap's shared object may play another sound.
-    AudioSource? lightningZap;
-    float lightningZapOver;
+    internal AudioSource? lightningZap;
+    internal float lightningZapOver;
 
-    LightningRun? lightningRun;
+    LightningKind.LightningRun? lightningRun;
 
     /// <summary>The lightning gun, one step per physics step: fire while held and not overheated, then cool and end.
     /// The body is kept and run again, so a fire makes nothing new.</summary>
-    public RoutineBody LightningLogic() => lightningRun ??= new LightningRun(this);
+    public RoutineBody LightningLogic() => lightningRun ??= new LightningKind.LightningRun(this);
 
-    sealed class LightningRun(Vehicle v) : RoutineBody
-    {
-        const int Begin = 0, Firing = 1, Cooling = 2;
-        BulletDefinition def = null!;
-        float recoilTimer;
+    internal void StartLightningSound() => LightningKind.StartLightningSound(this);
 
-        public override bool MoveNext()
-        {
-            switch (State)
-            {
-                case Begin:
-                    v.AssertTickDamageComponentPresent();
-                    var d = v.BulletDef;
-                    if (d == null) return End();
-                    def = d;
-                    v.StartLightningSound();
-                    v.TurnShootParticlesOn();
-                    recoilTimer = 0f;
-                    State = Firing;
-                    goto case Firing;
-                case Firing:
-                    if (v.WantingToShoot && v.ReloadTime < def.maxTime)
-                    {
-                        if (v.electricity.IsAlive())
-                        {
-                            Fire(v.electricity);
-                            return WaitFor(nextStep);
-                        }
-                        v.LogMissingWeaponPart("lightning emitter");
-                    }
-                    v.StopLightning();
-                    if (v.electricity.IsAlive()) v.electricity.ClearTargets();
-                    v.tickDamageComponent?.ExpireObjectsDamagedByTick();
-                    State = Cooling;
-                    goto case Cooling;
-                case Cooling:
-                    if (!(v.ReloadTime <= 0f || (v.WantingToShoot && v.ReloadTime < 0.7f * def.maxTime)))
-                    {
-                        v.ReloadTime -= Time.FixedDeltaTime * (1f + v.reloadSpeedModifier) / v.ReloadMultiplier;
-                        return WaitFor(nextStep);
-                    }
-                    return End();
-                default:
-                    return false;
-            }
-        }
+    void LightningMasks(out int fieldMask, out int targetMask) => LightningKind.LightningMasks(this, out fieldMask, out targetMask);
 
-        void Fire(Electricity electricity)
-        {
-            float dt = Time.FixedDeltaTime;
-            // Each step draws the emitter and this step's targets: the path starts again from the emitter rather
-            // than growing by every step's targets for as long as the bolt holds a target.
-            electricity.ClearTargets();
-            if (recoilTimer > 0.2f)
-            {
-                recoilTimer = 0f;
-                if (v.recoilRigidbody != null) v.recoilRigidbody.AddForce(new Vector2(-1f, 0f), ForceMode2D.Impulse);
-            }
-            recoilTimer += dt;
-            v.LightningStep(dt);
-            v.ReloadTime += dt / (1f + v.reloadSpeedModifier);
-        }
+    internal void LightningStep(float dt) => LightningKind.LightningStep(this, dt);
 
-        bool End()
-        {
-            def = null!;
-            v.LightningRoutine = null;
-            return Done();
-        }
-    }
+    bool ElectrifyTarget(Damageable d, Collider2D hitCollider, int divisor) => LightningKind.ElectrifyTarget(this, d, hitCollider, divisor);
 
-    /// <summary>The fire's sound: a looping one on a shared sound object, or the shared one-off zap.</summary>
-    void StartLightningSound()
-    {
-        var clip = AudioMap.instance?["lightningFiring"];
-        if (clip is { loopingSound: true })
-        {
-            // A looping firing sound plays on a shared sound object, which the end of the fire gives back.
-            if (AudioMap.PlayLoopingAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup)) is { } sound) ShootSound = loopingShootSound = sound;
-        }
-        else if (AudioMap.PlayOnceAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup)) is { } zap)
-        {
-            // The one-off zap is a shared object, this vehicle's only until the clip is over.
-            lightningZap = zap;
-            lightningZapOver = Time.CurrentTime + clip!.audioClip!.Length;
-        }
-    }
+    Zombie? AddBoltTarget(Damageable d, WormBodyPart? segment, Transform hit) => LightningKind.AddBoltTarget(this, d, segment, hit);
 
-    /// <summary>The masks of one lightning step: the other side's force fields, and what the bolt can strike.</summary>
-    void LightningMasks(out int fieldMask, out int targetMask)
-    {
-        CacheShotMasks();
-        fieldMask = hitMask & maskForceFields;
-        targetMask = (maskEnemyMainFlyingTargets | (hitMask & maskLightningSides)) & ~(1 << GameObject.Layer);
-    }
+    static bool MayElectrify(Damageable d, WormBodyPart? segment) => LightningKind.MayElectrify(d, segment);
 
-    /// <summary>One firing step: strike the first target in the band ahead, or stop on a force field, or reach into the air.</summary>
-    internal void LightningStep(float dt)
-    {
-        var bolt = electricity!;
-        LightningMasks(out int fieldMask, out int targetMask);
-        var e = bolt.Transform.Position;
-        var origin = new Vector2(e.X, e.Y);
-        var r = bolt.Transform.Right;
-        var dir = new Vector2(r.X, r.Y);
-        var f = Physics2D.CircleCast(origin, 3f, dir, 15f, fieldMask);
-        var t = Physics2D.CircleCast(origin, 3f, dir, 15f, targetMask);
-        if (!t)
-        {
-            bolt.SetLightningEnd(e + r * 15f);
-            bolt.TargetEnd();
-            return;
-        }
-        if (f && f.Collider!.GetComponent<ForceField>() is { } field && field.attachedVehicle != this)
-        {
-            bolt.SetLightningEnd(new Vector3(f.Point, 0f));
-            bolt.TargetEnd();
-            field.Absorb(f.Point, dt * _stats.damage);
-            return;
-        }
-        var struck = t.Collider!;
-        var d = struck.GetComponentInParent<Damageable>();
-        if (d != null && d.CurrentHealth > 0f)
-        {
-            ElectrifyTarget(d, struck, 1);
-            BounceElectricityOffOf(d.GameObject, targetMask);
-        }
-        if (d == null || d.CurrentHealth <= 0f) bolt.ClearTargets();
-    }
-
-    /// <summary>Draws the bolt to a target and hurts it by its share; a zombie dies its own electric death instead. Returns whether it was damaged.</summary>
-    bool ElectrifyTarget(Damageable d, Collider2D hitCollider, int divisor)
-    {
-        var segment = hitCollider.GetComponent<WormBodyPart>();
-        var zombie = AddBoltTarget(d, segment, hitCollider.Transform);
-        if (d is Vehicle v) v.LastDamageDealer = this;
-        if (zombie != null)
-        {
-            zombie.DelayedElectricityDamage();
-            return false;
-        }
-        var clock = tickDamageComponent!;
-        if (!MayElectrify(d, segment) || !clock.CanDealTickDamageToDamageableNow(d)) return false;
-        DealWeaponDamage(d, clock.TickDamageInterval * _stats.damage / divisor, hitCollider.Transform);
-        clock.SetNextTickDamageTimeForObject(d);
-        return true;
-    }
-
-    /// <summary>Draws the bolt to what it struck: a zombie's impact point, a worm's segment only while that segment is out
-    /// of the ground, anything else itself. Returns the zombie when it was one.</summary>
-    Zombie? AddBoltTarget(Damageable d, WormBodyPart? segment, Transform hit)
-    {
-        var bolt = electricity!;
-        var zombie = d.GetComponentInParent<Zombie>();
-        if (d.GetComponent<Worm>() == null) bolt.AddTarget(zombie != null && zombie.electricityImpactPoint.IsAlive() ? zombie.electricityImpactPoint : d.Transform);
-        else if (segment != null && segment.CanBeTargetted) bolt.AddTarget(hit);
-        return zombie;
-    }
-
-    /// <summary>The bolt hurts anything but an invincible vehicle; a worm only through a segment that is out of the ground.</summary>
-    static bool MayElectrify(Damageable d, WormBodyPart? segment) =>
-        d is not Vehicle v || (!v.IsInvincible && v.GetComponent<Worm>() == null) || (segment != null && segment.CanBeTargetted);
-
-    /// <summary>The bolt jumps from a struck object to every other damageable within 15 units: the first takes half the tick, the next a third.</summary>
-    public void BounceElectricityOffOf(GameObject struck, int layerMask)
-    {
-        AssertTickDamageComponentPresent();
-        var bolt = electricity;
-        if (!bolt.IsAlive()) return;
-        var p = struck.Transform.Position;
-        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 15f, lightningNeighbours, layerMask);
-        int divisor = 1;
-        for (var i = 0; i < n; i++)
-        {
-            var c = lightningNeighbours[i];
-            lightningNeighbours[i] = null!;
-            if (c == null || c.IsDestroyed) continue;
-            var d = c.GetComponentInParent<Damageable>();
-            if (d == null || d.GameObject == struck || d.CurrentHealth <= 0f) continue;
-            var segment = c.GetComponent<WormBodyPart>();
-            var zombie = AddBoltTarget(d, segment, c.Transform);
-            if (d is Vehicle v) v.LastDamageDealer = this;
-            if (zombie != null) zombie.DelayedElectricityDamage();
-            else if (MayElectrify(d, segment) && tickDamageComponent!.CanDealTickDamageToDamageableNow(d))
-            {
-                divisor++;
-                DealWeaponDamage(d, tickDamageComponent.TickDamageInterval * _stats.damage / divisor, c.Transform);
-                tickDamageComponent.SetNextTickDamageTimeForObject(d);
-            }
-            if (d.CurrentHealth <= 0f) bolt.ClearTargets();
-            if (lightningSparkles.IsAlive()) lightningSparkles.EmitAt(d.Transform.Position, 10);
-        }
-    }
+    public void BounceElectricityOffOf(GameObject struck, int layerMask) => LightningKind.BounceElectricityOffOf(this, struck, layerMask);
 }

@@ -27,7 +27,7 @@ public partial class Vehicle
     }
 
     /// <summary>A new magnetic pulse effect made at the vehicle, hidden (the tuning table's effect, an inward-pulsing ring by default).</summary>
-    GameObject? MagneticPulse() =>
+    internal GameObject? MagneticPulse() =>
         BulletLooks.Effect(Variables.instance.magneticPulseEffect ?? "magneticPulseEffect", Transform, BulletLooks.EffectKind.MagneticPulse);
 
     /// <summary>One frame later, detaches a pulse effect from its shell and hides it.</summary>

@@ -6,7 +6,7 @@ namespace Quarmex.Game.Vehicles;
 public partial class Vehicle
 {
     /// <summary>Hands a launched projectile's own components the shot's record and the shooter's values.</summary>
-    void ArmProjectile(GameObject bullet, Bullet record)
+    internal void ArmProjectile(GameObject bullet, Bullet record)
     {
         record.guidedMissile ??= bullet.GetComponent<GuidedMissileBehaviour>();
         record.nuclearMissile ??= bullet.GetComponent<NuclearMissileBehaviour>();

@@ -1,7 +1,6 @@
-using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -9,203 +8,33 @@ namespace Quarmex.Game.Vehicles;
 // shots while fire is held, heating up per shot, and then cool down as a whole.
 public partial class Vehicle
 {
-    /// <summary>A shot turned by a random angle within the definition's randomization.</summary>
-    GameObject? ShootSpreadShot(BulletDefinition def)
-    {
-        float a = def.angleRandomization * 2f * Mathf.Clamp01(Rand.Value) - def.angleRandomization;
-        return ShootCannon(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a * Mathf.Deg2Rad), 1f, 1f, false, null, 0, 0, null);
-    }
 
-    /// <summary>
-    /// Where a salvo's cooling ends: one shot's worth below the limit for the player (and a garage display), while an
-    /// opponent cools fully 6 times in 10, else to a random part of that.
-    /// </summary>
-    float SalvoEndThreshold(BulletDefinition def, bool playerLike)
-    {
-        float threshold = def.maxTime - def.perMissileTime;
-        if (playerLike) return threshold;
-        if (Rand.Range(0f, 5f) <= 3f) return 0f;
-        return threshold * Rand.Range(0.3f, 1f);
-    }
+    internal GameObject? ShootSpreadShot(BulletDefinition def) => MissileKind.ShootSpreadShot(this, def);
 
-    /// <summary>
-    /// One fixed step of a salvo's cooling: the heat left after firing cools by the reload speed while it is at or above
-    /// <paramref name="threshold"/>. The routines loop on it in place, so a salvo makes no routine of its own for it.
-    /// </summary>
-    bool CoolSalvoStep(float threshold)
-    {
-        if (ReloadTime < threshold) return false;
-        ReloadTime -= Time.FixedDeltaTime * (1f + reloadSpeedModifier) / ReloadMultiplier;
-        return true;
-    }
+    internal float SalvoEndThreshold(BulletDefinition def, bool playerLike) => MissileKind.SalvoEndThreshold(this, def, playerLike);
+
+    internal bool CoolSalvoStep(float threshold) => MissileKind.CoolSalvoStep(this, threshold);
 
     /// <summary>One fixed step of the pause after a battery or grenade salvo, at the reload speed.</summary>
-    float SalvoPauseStep => Time.FixedDeltaTime * (1f + reloadSpeedModifier);
+    internal float SalvoPauseStep => Time.FixedDeltaTime * (1f + reloadSpeedModifier);
 
-    bool IsPlayerTankOrDisplay => InGarageContext || inGarage || this.Match()?.playerTankContainer == this;
+    internal bool IsPlayerTankOrDisplay => InGarageContext || inGarage || this.Match()?.playerTankContainer == this;
 
-    MissileSalvo? missileSalvo;
-    DuneGrenadeSalvo? duneGrenadeSalvo;
+    MissileKind.MissileSalvo? missileSalvo;
+    DuneGrenadeKind.DuneGrenadeSalvo? duneGrenadeSalvo;
 
     /// <summary>Missiles and laser bolts: one spread shot per interval, heat per shot, then cooling. The body is kept
     /// and run again, so a burst makes nothing new.</summary>
-    public RoutineBody ShootMissileRoutine() => missileSalvo ??= new MissileSalvo(this);
+    public RoutineBody ShootMissileRoutine() => missileSalvo ??= new MissileKind.MissileSalvo(this);
 
     /// <summary>The dune grenades: while there is room for one more, one spread shot per reload, then a pause and
     /// cooling. Kept and run again, as the missiles are.</summary>
-    public RoutineBody ShootDuneGrenadeRoutine() => duneGrenadeSalvo ??= new DuneGrenadeSalvo(this);
+    public RoutineBody ShootDuneGrenadeRoutine() => duneGrenadeSalvo ??= new DuneGrenadeKind.DuneGrenadeSalvo(this);
 
-    /// <summary>
-    /// A salvo's steps, one per physics step: firing while <see cref="Fire"/> says so, a pause of
-    /// <see cref="PauseLength"/> at the reload speed, then cooling to the end threshold.
-    /// </summary>
-    abstract class SalvoRun(Vehicle vehicle) : RoutineBody
-    {
-        const int Begin = 0, Firing = 1, Pausing = 2, Paused = 3, Cooling = 4;
-        protected readonly Vehicle v = vehicle;
-        protected BulletDefinition def = null!;
-        protected float f;
-        float threshold, pause, paused;
-
-        public override bool MoveNext()
-        {
-            switch (State)
-            {
-                case Begin:
-                    var d = v.BulletDef;
-                    if (d == null || !CanStart()) return End(false);
-                    def = d;
-                    f = v.ShotIntervalFactor;
-                    threshold = EndThreshold();
-                    Began();
-                    State = Firing;
-                    goto case Firing;
-                case Firing:
-                    if (Fire()) return Wait();
-                    paused = 0f;
-                    pause = PauseLength;
-                    State = Pausing;
-                    goto case Pausing;
-                case Pausing:
-                    if (paused < pause)
-                    {
-                        State = Paused;
-                        return Wait();
-                    }
-                    State = Cooling;
-                    goto case Cooling;
-                case Paused:
-                    paused += v.SalvoPauseStep;
-                    State = Pausing;
-                    goto case Pausing;
-                case Cooling:
-                    if (v.CoolSalvoStep(threshold)) return Wait();
-                    return End(true);
-                default:
-                    return false;
-            }
-        }
-
-        bool Wait() => WaitFor(nextStep);
-
-        bool End(bool ranThrough)
-        {
-            def = null!;
-            if (ranThrough) Ended();
-            v.BulletRoutine = null;
-            return Done();
-        }
-
-        /// <summary>Where cooling ends; a garage display keeps the player's threshold.</summary>
-        protected virtual float EndThreshold() => v.SalvoEndThreshold(def, v.IsPlayerTankOrDisplay);
-
-        /// <summary>Whether the salvo may start, once its definition is there.</summary>
-        protected virtual bool CanStart() => true;
-
-        /// <summary>The salvo's own measures, taken after the threshold.</summary>
-        protected virtual void Began() { }
-
-        /// <summary>One firing step; false once firing is over (nothing done then).</summary>
-        protected abstract bool Fire();
-
-        /// <summary>The pause after firing, in seconds at the reload speed.</summary>
-        protected abstract float PauseLength { get; }
-
-        /// <summary>After cooling, before the handle is let go.</summary>
-        protected virtual void Ended() { }
-    }
-
-    sealed class MissileSalvo(Vehicle vehicle) : SalvoRun(vehicle)
-    {
-        float heat;
-
-        protected override bool CanStart() => !(v.batteryTank.IsAlive() && v.batteryTank.specialActive);
-
-        protected override void Began() =>
-            heat = v.batteryTank.IsAlive() ? 1f / Math.Max(v.batteryTank.shotsPerClip, 1) : def.perMissileTime;
-
-        protected override bool Fire()
-        {
-            if (!(v.WantingToShoot && v.ReloadTime < def.maxTime)) return false;
-            if (v.missileRoutineTime <= 0f)
-            {
-                v.ShootSpreadShot(def);
-                v.missileRoutineTime += def.perMissileTime * f;
-                v.ReloadTime += heat / (1f + v.reloadSpeedModifier);
-            }
-            v.missileRoutineTime -= Time.FixedDeltaTime;
-            return true;
-        }
-
-        protected override float PauseLength => 0f;
-    }
-
-    sealed class DuneGrenadeSalvo(Vehicle vehicle) : SalvoRun(vehicle)
-    {
-        protected override bool Fire()
-        {
-            if (!(v.WantingToShoot && def.perMissileTime <= def.maxTime - v.ReloadTime)) return false;
-            if (v.duneGrenadeRoutineTime <= 0f)
-            {
-                v.ShootSpreadShot(def);
-                v.ReloadTime += def.perMissileTime;
-                v.duneGrenadeRoutineTime += v._stats.reloadTime * f;
-            }
-            v.duneGrenadeRoutineTime -= Time.FixedDeltaTime;
-            return true;
-        }
-
-        protected override float PauseLength => def.perMissileTime * f;
-
-        protected override void Ended() => v.duneGrenadeRoutineTime = 0f;
-    }
-
-    BatterySalvo? batterySalvo;
+    BatteryKind.BatterySalvo? batterySalvo;
 
     /// <summary>The battery guns: plain shots while there is room, then a pause and cooling to one shot below the limit.
     /// Kept and run again, as the missiles are.</summary>
-    public RoutineBody ShootBatteryRoutine() => batterySalvo ??= new BatterySalvo(this);
+    public RoutineBody ShootBatteryRoutine() => batterySalvo ??= new BatteryKind.BatterySalvo(this);
 
-    sealed class BatterySalvo(Vehicle vehicle) : SalvoRun(vehicle)
-    {
-        // Every battery cools to one shot below the limit, the player's and the opponents' alike.
-        protected override float EndThreshold() => def.maxTime - def.perMissileTime;
-
-        protected override bool Fire()
-        {
-            if (!(v.WantingToShoot && def.perMissileTime <= def.maxTime - v.ReloadTime)) return false;
-            if (v.batteryRoutineTime <= 0f)
-            {
-                v.ShootCannon();
-                v.ReloadTime += def.perMissileTime;
-                v.batteryRoutineTime += v._stats.reloadTime;
-            }
-            v.batteryRoutineTime -= Time.FixedDeltaTime;
-            return true;
-        }
-
-        protected override float PauseLength => def.perMissileTime;
-
-        protected override void Ended() => v.batteryRoutineTime = 0f;
-    }
 }

@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -20,10 +21,10 @@ public enum StackedAbilityFactorPurpose
 // The fire entry, reload arithmetic, fire-rate and damage factors, sides and muzzles.
 public partial class Vehicle
 {
-    static int layerPlayerTank = -2, layerPlayerTankRight, layerEnemyTank, layerAllyBullet, layerEnemyBullet;
-    static int maskLeftAllies, maskLeftEnemies, maskRightAllies, maskRightEnemies, maskTanks, maskGround;
+    internal static int layerPlayerTank = -2, layerPlayerTankRight, layerEnemyTank, layerAllyBullet, layerEnemyBullet;
+    internal static int maskLeftAllies, maskLeftEnemies, maskRightAllies, maskRightEnemies, maskTanks, maskGround;
 
-    static void CacheLayers()
+    internal static void CacheLayers()
     {
         if (layerPlayerTank != -2) return;
         layerPlayerTank = LayerMask.NameToLayer("PlayerTank");
@@ -66,65 +67,8 @@ public partial class Vehicle
         var def = BulletDef ?? AdoptRecordBullet();
         if (def == null) return null;
 
-        switch (def.type)
-        {
-            case BulletType.Cannon or BulletType.Grenade or BulletType.Poison or BulletType.Cluster:
-            {
-                if ((ReloadTime <= 0f && activeRemoteBullets.Count == 0) || inGarage)
-                {
-                    ReloadTime = CannonGroupReloadTime();
-                    var bullet = ShootCannon();
-                    if (def.type == BulletType.Cluster) StartRemoteTimer(bullet);
-                    WantingToShoot = false;
-                    return bullet;
-                }
-                if (def.type == BulletType.Cluster && RemoteBulletsDetonatable(def)) DetonateRemoteBullets();
-                WantingToShoot = false;
-                return null;
-            }
-            case BulletType.StraightBeam or BulletType.External:
-                DispatchBeamVolley(def);
-                return null;
-            case BulletType.Punch:
-                if (ReloadTime <= 0f)
-                {
-                    ReloadTime = GetReloadTimeByContext();
-                    DoKongMelee();
-                }
-                return null;
-            case BulletType.Chomp:
-                if (ReloadTime <= 0f)
-                {
-                    ReloadTime = GetReloadTimeByContext();
-                    DoRexChomp();
-                }
-                return null;
-            case BulletType.LocustStinger:
-                if (ReloadTime <= 0f)
-                {
-                    ReloadTime = LocustReloadTime();
-                    DoLocustMelee();
-                }
-                return null;
-            case BulletType.TracerShot:
-                if (ReloadTime <= 0f)
-                {
-                    ReloadTime = GetReloadTimeByContext();
-                    ShootTracerShot();
-                }
-                return null;
-            case BulletType.BuckShot:
-            {
-                var result = buck.IsAlive() ? buck.DoBuckShot(6) : null;
-                WantingToShoot = false;
-                return result;
-            }
-            default:
-                // The continuous and special weapons run their own routines; DroneMissile, NuclearMissile, Meteor,
-                // BurstShot, FlakShrapnel and Claw fire through their tank classes.
-                DispatchWeaponRoutine(def);
-                return null;
-        }
+        // Each kind fires its own way; the continuous and special weapons start their routines.
+        return WeaponKinds.Of(def.type).Fire(this, def);
     }
 
     /// <summary>
@@ -144,7 +88,7 @@ public partial class Vehicle
 
     /// <summary>A nuclear missile, or a Chonk's cannon: the shot deals the special damage.</summary>
     public bool IsSpecialShot(BulletDefinition bulletDef) =>
-        bulletDef.type == BulletType.NuclearMissile || (bulletDef.type == BulletType.Cannon && thisTank?.type == PlayerTankType.Chonk);
+        WeaponKinds.Of(bulletDef.type) is var kind && (kind.IsNuclear || (kind.IsPlainCannon && thisTank?.type == PlayerTankType.Chonk));
 
     /// <summary>The garage's fixed reload time, else the stat reload shortened by the rapid-reload modifier, plus 0.15 s.</summary>
     public float GetReloadTimeByContext() => InGarageContext ? garageReloadTime : _stats.reloadTime / (reloadSpeedModifier + 1f) + 0.15f;
@@ -161,7 +105,7 @@ public partial class Vehicle
     static float ChangeValue(AbilityType type) => AbilitiesManager.GetAbilityDetails(type)?.changeValue ?? 0f;
 
     /// <summary>The big-bullet value when held, else the small-bullet value when held, else 1.</summary>
-    float BulletSizeFactor =>
+    internal float BulletSizeFactor =>
         abilities.HasAbility(AbilityType.BigBullet) ? AbilitiesManager.GetAbilityDetails(AbilityType.BigBullet)?.changeValue ?? 1f
         : abilities.HasAbility(AbilityType.SmallBullet) ? AbilitiesManager.GetAbilityDetails(AbilityType.SmallBullet)?.changeValue ?? 1f
         : 1f;
@@ -287,10 +231,10 @@ public partial class Vehicle
     /// <summary>The muzzle scene node for the next shot (or nothing).</summary>
     public Transform? GetCurrentShootTransform(bool secondaryShotTransform, bool advanceCurrentShootTransform)
     {
-        var type = BulletDef?.type;
+        var kind = BulletDef is { } def ? WeaponKinds.Of(def.type) : null;
         bool batteryTank = thisTank?.type == PlayerTankType.Battery;
         int count = bulletShootTransforms.Length;
-        if (type is BulletType.Small or BulletType.TrackBeam or BulletType.Spike || batteryTank)
+        if (kind is { CyclesMuzzles: true } || batteryTank)
         {
             if (count == 0) return null;
             int current = Math.Clamp(currentShootTransform, 0, count - 1);
@@ -303,7 +247,7 @@ public partial class Vehicle
             }
             return muzzle;
         }
-        if (type == BulletType.Battery) return count == 0 ? null : bulletShootTransforms[GetCurrentShootTransformIndex(true)];
+        if (kind is { FiresFromRack: true }) return count == 0 ? null : bulletShootTransforms[GetCurrentShootTransformIndex(true)];
         if (thisTank?.type == PlayerTankType.Chonk && secondaryShotTransform) return count == 0 ? null : bulletShootTransforms[0];
         return turretMarker;
     }

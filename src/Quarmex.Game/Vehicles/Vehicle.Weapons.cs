@@ -5,6 +5,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -66,15 +67,15 @@ public partial class Vehicle
     /// fill an empty handle only (<c>handle ??= ...</c>): a held trigger calls in every frame, and a running routine
     /// is left as it is with nothing made.
     /// </summary>
-    Routine? BeginWeaponRoutine(IEnumerator routine) => Begun(StartRoutine(routine));
+    internal Routine? BeginWeaponRoutine(IEnumerator routine) => Begun(StartRoutine(routine));
 
     /// <summary>As <see cref="BeginWeaponRoutine(IEnumerator)"/>, for a body run again on its last routine.</summary>
-    Routine? BeginWeaponRoutine(RoutineBody routine) => Begun(StartRoutine(routine));
+    internal Routine? BeginWeaponRoutine(RoutineBody routine) => Begun(StartRoutine(routine));
 
     static Routine? Begun(Routine r) => r.IsDone ? null : r;
 
     /// <summary>A weapon routine's start: the bullet definition, or none, when the routine ends at once and lets its handle go.</summary>
-    bool TryWeaponDefinition(out BulletDefinition def)
+    internal bool TryWeaponDefinition(out BulletDefinition def)
     {
         def = BulletDef!;
         if (def != null) return true;
@@ -83,68 +84,22 @@ public partial class Vehicle
     }
 
     /// <summary>The continuous and special weapons: each kind's routine, started unless one already runs.</summary>
-    void DispatchWeaponRoutine(BulletDefinition def)
-    {
-        switch (def.type)
-        {
-            case BulletType.Flame:
-                FlameRoutine ??= BeginWeaponRoutine(FlamerLogic());
-                break;
-            case BulletType.Small:
-                BulletRoutine ??= BeginWeaponRoutine(SmallBulletLogic());
-                break;
-            case BulletType.Missile or BulletType.Laser:
-                BulletRoutine ??= BeginWeaponRoutine(ShootMissileRoutine());
-                break;
-            case BulletType.Lightning:
-                LightningRoutine ??= BeginWeaponRoutine(LightningLogic());
-                break;
-            case BulletType.Battery:
-                BulletRoutine ??= BeginWeaponRoutine(ShootBatteryRoutine());
-                break;
-            case BulletType.Slingshot:
-                SlingshotRoutine ??= BeginWeaponRoutine(SlingshotLogic());
-                break;
-            case BulletType.TrackBeam:
-                BulletRoutine ??= BeginWeaponRoutine(TrackBeamLogic());
-                break;
-            case BulletType.Spike:
-                if (!specialActive) BulletRoutine ??= BeginWeaponRoutine(SpikeLogic());
-                break;
-            case BulletType.DuneGrenade:
-                BulletRoutine ??= BeginWeaponRoutine(ShootDuneGrenadeRoutine());
-                break;
-        }
-    }
-
-    /// <summary>The straight beam and the external cannons: one volley per reload.</summary>
-    void DispatchBeamVolley(BulletDefinition def)
-    {
-        foreach (var cannon in externalCannons)
-            if (cannon.IsAlive()) cannon.ownVehicle = this;
-        if (BulletRoutine != null) return;
-        if (ReloadTime <= 0f)
-        {
-            ReloadTime = BeamReloadTime();
-            BulletRoutine = BeginWeaponRoutine(def.type == BulletType.StraightBeam ? StraightBeamLogic() : ExternalLogic());
-        }
-        WantingToShoot = false;
-    }
+    void DispatchWeaponRoutine(BulletDefinition def) => WeaponKinds.Of(def.type).StartRoutine(this, def);
 
     /// <summary>Remote bullets in flight that may be set off now.</summary>
-    bool RemoteBulletsDetonatable(BulletDefinition def) => activeRemoteBullets.Count > 0 && remoteTimer > def.minTimeBeforeExploding;
+    internal bool RemoteBulletsDetonatable(BulletDefinition def) => activeRemoteBullets.Count > 0 && remoteTimer > def.minTimeBeforeExploding;
 
     /// <summary>Sets off every remote bullet in flight.</summary>
-    void DetonateRemoteBullets()
+    internal void DetonateRemoteBullets()
     {
         for (var i = activeRemoteBullets.Count - 1; i >= 0; i--)
             if (i < activeRemoteBullets.Count && activeRemoteBullets[i] is RemoteBulletBehaviour remote && remote.IsAlive()) remote.Explode(false);
     }
 
     /// <summary>A cluster shell carries the shooter's hit mask and bomb damage and joins the remote bullets in flight.</summary>
-    void ArmRemoteBullet(GameObject bullet, BulletDefinition def)
+    internal void ArmRemoteBullet(GameObject bullet, BulletDefinition def)
     {
-        if (def.type != BulletType.Cluster) return;
+        if (!WeaponKinds.Of(def.type).FiresRemoteShells) return;
         var remote = bullet.GetOrAddComponent<RemoteBulletBehaviour>();
         remote.bulletHitMask = hitMask;
         remote.SetRemoteBulletSkin(skinIndex);
@@ -153,7 +108,7 @@ public partial class Vehicle
     }
 
     /// <summary>A cluster shot left the barrel: the remote timer starts (not for a garage display).</summary>
-    void StartRemoteTimer(GameObject? bullet)
+    internal void StartRemoteTimer(GameObject? bullet)
     {
         if (bullet == null || inGarage || remoteBulletRoutine != null) return;
         remoteBulletRoutine = BeginWeaponRoutine(RemoteBulletRoutine());
@@ -162,7 +117,7 @@ public partial class Vehicle
     /// <summary>The player's cluster tank tells the fire button whether its shells can be set off.</summary>
     void UpdateClusterShootButton(BulletDefinition? def)
     {
-        if (!MatchContext.Running || def?.type != BulletType.Cluster || inGarage) return;
+        if (!MatchContext.Running || def == null || !WeaponKinds.Of(def.type).FiresRemoteShells || inGarage) return;
         IMatchSides? game = this.Match();
         if (game == null || game.playerTankContainer != this) return;
         if (activeRemoteBullets.Count == 0) ShootButtonFaceRequested?.Invoke(this, 0);
@@ -196,10 +151,10 @@ public partial class Vehicle
     }
 
     /// <summary>The size factor of the salvo and stream intervals: the big-bullet value, else the small-bullet value, else 1.</summary>
-    float ShotIntervalFactor => BulletSizeFactor;
+    internal float ShotIntervalFactor => BulletSizeFactor;
 
     /// <summary>The vehicle shoots "backwards" along its right-hand axis: an enemy record turns it, but not in the boss-turmoil event for a vehicle other than the player's.</summary>
-    Vector3 FiringAxis()
+    internal Vector3 FiringAxis()
     {
         var axis = Transform.Right;
         if (Enemy == null) return axis;
@@ -208,7 +163,7 @@ public partial class Vehicle
     }
 
     /// <summary>The camera kick of a stream or tracer shot (the player's side only).</summary>
-    void AddStreamCameraShake()
+    internal void AddStreamCameraShake()
     {
         if (Enemy != null || this.Match() == null) return;
         float s = Variables.instance.cameraShakeExplosion * 0.1f * GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake);
@@ -216,7 +171,7 @@ public partial class Vehicle
     }
 
     /// <summary>The ground height under a world x in the match (0 outside one).</summary>
-    float GroundHeightAt(float x)
+    internal float GroundHeightAt(float x)
     {
         IMatchWorld? game = this.Match();
         if (game == null) return 0f;
@@ -224,7 +179,7 @@ public partial class Vehicle
     }
 
     /// <summary>Deals one hit of a continuous weapon: to the weak point 6 times in 10 when the target has one.</summary>
-    void DealWeaponDamage(Damageable target, float damage, Transform? hitTransform)
+    internal void DealWeaponDamage(Damageable target, float damage, Transform? hitTransform)
     {
         var handler = target.DamageableWeakPoint;
         var hitPart = handler.HasWeakPoint && Rand.Range(0, 10) <= 5 ? handler.weakPoint!.Transform : hitTransform;
@@ -232,5 +187,5 @@ public partial class Vehicle
         if (target is Vehicle v) v.LastDamageDealer = this;
     }
 
-    static readonly WaitForFixedUpdate nextStep = WaitForFixedUpdate.Instance;
+    internal static readonly WaitForFixedUpdate nextStep = WaitForFixedUpdate.Instance;
 }

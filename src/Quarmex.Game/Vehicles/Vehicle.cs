@@ -9,6 +9,7 @@ using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -80,9 +81,9 @@ public partial class Vehicle : Damageable
     public float inputMovementDirection;
     public float movement;
     public event OnMovementChangeDelegate? OnMovementChange;
-    Routine? barrierFailSafeRoutine;
+    internal Routine? barrierFailSafeRoutine;
     /// <summary>When the barrier's slowdown lapses unless the barrier sets it again first.</summary>
-    double barrierFailSafeAt;
+    internal double barrierFailSafeAt;
 
     public bool Flipped;
     public GroundCheckMarkers[] groundMarkers = [];
@@ -534,43 +535,9 @@ public partial class Vehicle : Damageable
         }
 
         float before = ReloadTime;
-        float modifier = reloadSpeedModifier + 1f;
         bool sound = false, lights = false;
-        switch (def.type)
-        {
-            case BulletType.Cannon or BulletType.Grenade or BulletType.Poison or BulletType.LocustStinger or BulletType.TracerShot or BulletType.Claw:
-                ReloadTime -= dt / reloadMultiplier;
-                sound = lights = true;
-                break;
-            case BulletType.Punch or BulletType.Chomp:
-                ReloadTime -= dt / reloadMultiplier / MeleeSpeedFactor;
-                sound = lights = true;
-                break;
-            case BulletType.BurstShot:
-                if (canReloadNow)
-                {
-                    ReloadTime -= dt / reloadMultiplier;
-                    sound = lights = true;
-                }
-                break;
-            case BulletType.Cluster:
-                if (activeRemoteBullets.Count == 0)
-                {
-                    ReloadTime -= dt / reloadMultiplier;
-                    sound = true;
-                }
-                lights = true;
-                break;
-            case BulletType.DroneMissile or BulletType.Meteor:
-                if (canReloadNow) ReloadTime = MathF.Max(ReloadTime - dt * modifier / reloadMultiplier, 0f);
-                break;
-            case BulletType.Missile or BulletType.Lightning or BulletType.Laser or BulletType.Battery or BulletType.DuneGrenade:
-                if (!WantingToShoot) ReloadTime = MathF.Max(ReloadTime - dt * modifier / reloadMultiplier, 0f);
-                break;
-            case BulletType.Spike:
-                if (!WantingToShoot) ReloadTime = MathF.Max(ReloadTime + dt * (modifier / reloadMultiplier) * -2.5f, 0f);
-                break;
-        }
+        var kind = WeaponKinds.Of(def.type);
+        kind.StepReload(this, dt, reloadMultiplier, ref sound, ref lights);
 
         if (sound && before > 0f && ReloadTime <= 0f)
         {
@@ -579,7 +546,7 @@ public partial class Vehicle : Damageable
         }
         if (lights) UpdateReloadLights();
 
-        if (def.type == BulletType.Lightning && lightningLiquidTank.IsAlive())
+        if (kind.FillsLiquidTank && lightningLiquidTank.IsAlive())
         {
             var p = lightningLiquidTank.LocalPosition;
             float t = def.maxTime == 0f ? 0f : Mathf.Clamp01(ReloadTime / def.maxTime);
@@ -595,17 +562,10 @@ public partial class Vehicle : Damageable
 
     void StepSpecialClock(float dt, float reloadMultiplier)
     {
-        var type = BulletDef!.type;
         var tankType = thisTank?.type;
-        if (type == BulletType.Spike)
-        {
-            if (!specialActive) SpecialReloadTime -= dt / reloadMultiplier;
-        }
-        else if (type == BulletType.Poison)
-        {
-            if (canReloadSpecialNow) SpecialReloadTime -= dt / reloadMultiplier / MeleeSpeedFactor;
-        }
-        else if ((tankType == PlayerTankType.Chonk && chonk.IsAlive()) || tankType == PlayerTankType.Battery)
+        // A kind with its own special clock runs it; else the tank's rules do.
+        if (WeaponKinds.Of(BulletDef!.type).StepSpecialClock(this, dt, reloadMultiplier)) return;
+        if ((tankType == PlayerTankType.Chonk && chonk.IsAlive()) || tankType == PlayerTankType.Battery)
         {
             if (!specialActive) SpecialReloadTime -= dt / reloadMultiplier;
         }
@@ -624,7 +584,7 @@ public partial class Vehicle : Damageable
     {
         // The passive sweep of a boss's track beam driven by the player in the boss-turmoil event; the sweep of
         // the other track beams is their weapon routine's.
-        if (BulletDef!.type != BulletType.TrackBeam || !enablePassiveLaserRotation || !turret.IsAlive()) return;
+        if (!WeaponKinds.Of(BulletDef!.type).SweepsBeam || !enablePassiveLaserRotation || !turret.IsAlive()) return;
         if (!MatchContext.Mode.PlayerIsTheBoss) return;
         float z = NormalizeAngle(turret.LocalEulerAngles.Z);
         if (!(z <= laserStartAngle || z >= laserEndAngle)) return;
@@ -634,7 +594,7 @@ public partial class Vehicle : Damageable
         turret.LocalEulerAngles = new Vector3(0f, 0f, a);
     }
 
-    static float NormalizeAngle(float degrees)
+    internal static float NormalizeAngle(float degrees)
     {
         degrees %= 360f;
         if (degrees > 180f) degrees -= 360f;

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -24,56 +25,55 @@ public static class WeaponParts
         int layer = root.Layer;
         var muzzle = v.bulletShootTransforms.Length > 0 ? v.bulletShootTransforms[0] : v.turretMarker;
         float sx = facingLeft ? -1f : 1f;
-        switch (kind)
-        {
-            case BulletType.Flame when muzzle != null && !v.flamethrower.IsAlive():
-            {
-                var nozzle = Child(muzzle.GameObject, "FlameNozzle", Vector3.Zero, layer);
-                var jet = Child(nozzle, "FlameJet", Vector3.Zero, layer);
-                jet.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
-                v.flamethrower = nozzle.Transform;
-                var flames = WeaponLooks.FlameJet(jet);
-                // The jet's storage comes with the tank, so its first lighting in the fight allocates nothing.
-                flames.ReserveParticles(false);
-                v.flamerParticles = [flames];
-                break;
-            }
-            case BulletType.Small or BulletType.TracerShot:
-                FitTracerLines(v, layer);
-                break;
-            case BulletType.Lightning when muzzle != null && !v.electricity.IsAlive():
-            {
-                var emitter = Child(muzzle.GameObject, "Electricity", Vector3.Zero, layer);
-                var end = Child(root, "LightningEnd", Vector3.Zero, layer);
-                var bolt = Child(root, "Bolt", Vector3.Zero, layer);
-                var electricity = emitter.AddComponent<Electricity>();
-                electricity.lightningEnd = end.Transform;
-                electricity.lightningBolt = WeaponLooks.Bolt(bolt);
-                v.electricity = electricity;
-                v.lightningSparkles = WeaponLooks.LightningSparks(Child(root, "LightningSparks", Vector3.Zero, layer));
-                break;
-            }
-            case BulletType.TrackBeam when !v.laserLine.IsAlive():
-                v.laserLine = WeaponLooks.Beam(Child(root, "BeamLine", Vector3.Zero, layer));
-                break;
-            case BulletType.StraightBeam or BulletType.External:
-                FitCannonUnits(v, layer, sx);
-                if (kind == BulletType.External && !v.laserLine.IsAlive()) v.laserLine = WeaponLooks.Line(Child(root, "TargetingLaser", Vector3.Zero, layer), 0.05f, new Color(1f, 0.3f, 0.3f, 0.8f), 60);
-                break;
-        }
+        WeaponKinds.Of(kind).Fit(v, muzzle, layer, sx);
+    }
+
+    /// <summary>The flame nozzle and its jet under the muzzle, once.</summary>
+    internal static void FitFlame(Vehicle v, Transform? muzzle, int layer)
+    {
+        if (muzzle == null || v.flamethrower.IsAlive()) return;
+        var nozzle = Child(muzzle.GameObject, "FlameNozzle", Vector3.Zero, layer);
+        var jet = Child(nozzle, "FlameJet", Vector3.Zero, layer);
+        jet.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        v.flamethrower = nozzle.Transform;
+        var flames = WeaponLooks.FlameJet(jet);
+        // The jet's storage comes with the tank, so its first lighting in the fight allocates nothing.
+        flames.ReserveParticles(false);
+        v.flamerParticles = [flames];
+    }
+
+    /// <summary>The lightning emitter under the muzzle, its end, bolt and sparks, once.</summary>
+    internal static void FitLightning(Vehicle v, Transform? muzzle, int layer)
+    {
+        if (muzzle == null || v.electricity.IsAlive()) return;
+        var root = v.GameObject;
+        var emitter = Child(muzzle.GameObject, "Electricity", Vector3.Zero, layer);
+        var end = Child(root, "LightningEnd", Vector3.Zero, layer);
+        var bolt = Child(root, "Bolt", Vector3.Zero, layer);
+        var electricity = emitter.AddComponent<Electricity>();
+        electricity.lightningEnd = end.Transform;
+        electricity.lightningBolt = WeaponLooks.Bolt(bolt);
+        v.electricity = electricity;
+        v.lightningSparkles = WeaponLooks.LightningSparks(Child(root, "LightningSparks", Vector3.Zero, layer));
+    }
+
+    /// <summary>The tracking beam's line, once.</summary>
+    internal static void FitBeamLine(Vehicle v, int layer)
+    {
+        if (!v.laserLine.IsAlive()) v.laserLine = WeaponLooks.Beam(Child(v.GameObject, "BeamLine", Vector3.Zero, layer));
+    }
+
+    /// <summary>The external cannons' targeting laser, once.</summary>
+    internal static void FitTargetingLaser(Vehicle v, int layer)
+    {
+        if (!v.laserLine.IsAlive()) v.laserLine = WeaponLooks.Line(Child(v.GameObject, "TargetingLaser", Vector3.Zero, layer), 0.05f, new Color(1f, 0.3f, 0.3f, 0.8f), 60);
     }
 
     /// <summary>
     /// The weapon kinds the shot dispatch fires by itself: the cannon group, the tracer, the continuous and salvo
     /// weapons and the cannon units (the melee hooks and the tank classes' own weapons are left out).
     /// </summary>
-    public static readonly BulletType[] DispatchedKinds =
-    [
-        BulletType.Cannon, BulletType.Flame, BulletType.Small, BulletType.Grenade, BulletType.Missile, BulletType.Lightning,
-        BulletType.Laser, BulletType.Battery, BulletType.Slingshot, BulletType.Poison, BulletType.TrackBeam,
-        BulletType.StraightBeam, BulletType.External, BulletType.Cluster, BulletType.Spike, BulletType.DuneGrenade,
-        BulletType.TracerShot,
-    ];
+    public static readonly BulletType[] DispatchedKinds = WeaponKinds.All.Where(k => k.Dispatched).Select(k => k.Type).ToArray();
 
     /// <summary>The first record that fires a kind: a roster tank's weapon (or second weapon), else an enemy type's; none when no record does.</summary>
     public static BulletDefinition? RecordFiring(BulletType kind)
@@ -104,7 +104,7 @@ public static class WeaponParts
         v.UpdateHitMask();
     }
 
-    static void FitTracerLines(Vehicle v, int layer)
+    internal static void FitTracerLines(Vehicle v, int layer)
     {
         if (v.bulletLines.Length > 0) return;
         var holder = Child(v.GameObject, "TracerLines", Vector3.Zero, layer);
@@ -114,7 +114,7 @@ public static class WeaponParts
     }
 
     /// <summary>Two units hovering above the tank, aiming ahead and down at the ground.</summary>
-    static void FitCannonUnits(Vehicle v, int layer, float sx)
+    internal static void FitCannonUnits(Vehicle v, int layer, float sx)
     {
         if (v.externalCannons.Length > 0) return;
         var specs = v.thisTank != null ? TankBuilder.TemplateFor(v.thisTank.type).cannonUnits : [];

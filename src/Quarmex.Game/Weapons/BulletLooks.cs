@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Weapons;
 
@@ -43,8 +44,9 @@ public static class BulletLooks
     /// <summary>The plain shell of a definition's kind: a sprite with a short trail, a dynamic body and a small circle.</summary>
     public static GameObject Shell(BulletDefinition def, Transform? parent)
     {
-        bool missile = def.type is BulletType.Missile or BulletType.DroneMissile or BulletType.NuclearMissile or BulletType.Battery;
-        bool small = def.type is BulletType.Small or BulletType.BuckShot or BulletType.BurstShot or BulletType.FlakShrapnel;
+        var kind = WeaponKinds.Of(def.type);
+        bool missile = kind.Look == ShellLook.Missile;
+        bool small = kind.Look == ShellLook.Small;
         var go = new GameObject("Bullet", parent);
         go.SetActive(false);
         var look = new GameObject("Sprite", go.Transform);
@@ -70,8 +72,8 @@ public static class BulletLooks
         collider.Radius = small ? 0.08f : 0.15f;
         go.AddComponent<BulletContainer>();
         // Salvo missiles weave and seek on their own definition; the Battery's shots are given theirs by the pool.
-        if (def.type is BulletType.Missile or BulletType.Battery)
-            go.AddComponent<GuidedMissileBehaviour>().bulletDefinition = def.type == BulletType.Missile ? def : null;
+        if (kind.Guided)
+            go.AddComponent<GuidedMissileBehaviour>().bulletDefinition = kind.FiresFromRack ? null : def;
         return go;
     }
 

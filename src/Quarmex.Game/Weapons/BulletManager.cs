@@ -4,6 +4,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Weapons;
 
@@ -114,9 +115,16 @@ public sealed partial class BulletManager : Behaviour
             int n = numTanksWithBulletDefinition.TryGetValue(def, out var c) ? c : 1;
             bool doubleDamage = definitionsThatHaveDoubleDamage.ContainsKey(def);
             FillQueue(queue, def, n * numBulletsOfEachType, doubleDamage);
-            if (def.type == BulletType.Small) SetupSmallBulletLists();
-            else if (def.type == BulletType.TracerShot) SetupTracerShotList(def.particleEffectBulletHitTank);
+            SetupShotLists(def);
         }
+    }
+
+    /// <summary>The small-bullet lists or the tracer list, for the kinds that shoot from them.</summary>
+    void SetupShotLists(BulletDefinition def)
+    {
+        var kind = WeaponKinds.Of(def.type);
+        if (kind.UsesSmallBulletLists) SetupSmallBulletLists();
+        else if (kind.UsesTracerList) SetupTracerShotList(def.particleEffectBulletHitTank);
     }
 
     /// <summary>Pools for the planned definitions that have none yet (a new wave's tanks): 10 objects each, no double-damage child.</summary>
@@ -128,8 +136,7 @@ public sealed partial class BulletManager : Behaviour
             var queue = new Queue<BulletObject>();
             bulletCache[def] = queue;
             FillQueue(queue, def, numBulletsOfEachType, false);
-            if (def.type == BulletType.Small) SetupSmallBulletLists();
-            else if (def.type == BulletType.TracerShot) SetupTracerShotList(def.particleEffectBulletHitTank);
+            SetupShotLists(def);
         }
     }
 
@@ -181,7 +188,7 @@ public sealed partial class BulletManager : Behaviour
         set.bullet.SetActive(false);
         if (set.bullet.GetComponent<BulletContainer>() == null) set.bullet.AddComponent<BulletContainer>();
 
-        if (bulletDef.type != BulletType.Cluster)
+        if (!WeaponKinds.Of(bulletDef.type).FiresRemoteShells)
         {
             var v = Variables.instance;
             // The flash and the explosions of a shell come in the skins of the tank that fires it.
@@ -192,8 +199,8 @@ public sealed partial class BulletManager : Behaviour
             set.tankHitExplosion = Look(Pick(bulletDef.particleEffectBulletHitTank, v.particleEffectBulletHitTank));
         }
         // The Battery tank's guided shots take their definition from the pool.
-        if (bulletDef.type == BulletType.Battery && set.bullet.GetComponent<GuidedMissileBehaviour>() is { } guided) guided.bulletDefinition = bulletDef;
-        if (hasDoubleDamageEffect && bulletDef.type != BulletType.Small)
+        if (WeaponKinds.Of(bulletDef.type).FiresFromRack && set.bullet.GetComponent<GuidedMissileBehaviour>() is { } guided) guided.bulletDefinition = bulletDef;
+        if (hasDoubleDamageEffect && !WeaponKinds.Of(bulletDef.type).UsesSmallBulletLists)
         {
             var effect = BulletLooks.Effect(Variables.instance.doubleDamageBoosterBulletEffectPrefab, set.bullet.Transform);
             if (effect != null) set.doubleDamageEffectParticles = effect;

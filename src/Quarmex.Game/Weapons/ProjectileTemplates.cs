@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Weapons;
 
@@ -53,10 +54,7 @@ public static class ProjectileTemplates
     /// <summary>The special projectile a definition names, or nothing for the plain shells (an unknown name is logged once).</summary>
     public static GameObject? Build(BulletDefinition def, Transform? parent)
     {
-        if (def.type == BulletType.FlakShrapnel) return Shrapnel(def, parent);
-        if (def.type == BulletType.Cluster) return ClusterShell(def, parent);
-        if (def.type == BulletType.Poison) return PoisonShell(def, parent);
-        if (def.type == BulletType.NuclearMissile) return NuclearMissile(def, parent);
+        if (WeaponKinds.Of(def.type).BuildShell(def, parent) is { } own) return own;
         var name = def.prefab;
         if (string.IsNullOrEmpty(name)) return null;
         switch (name)
@@ -116,7 +114,7 @@ public static class ProjectileTemplates
     }
 
     /// <summary>A small sharp splinter that bursts in the air a moment after it is thrown.</summary>
-    static GameObject Shrapnel(BulletDefinition def, Transform? parent)
+    internal static GameObject Shrapnel(BulletDefinition def, Transform? parent)
     {
         var go = BulletLooks.Shell(def, parent);
         go.Name = "bulletFlakShrapnel";
@@ -141,7 +139,7 @@ public static class ProjectileTemplates
     static readonly Color[] ClusterColours = [new(0.95f, 0.55f, 0.15f, 1f), new(0.9f, 0.8f, 0.35f, 1f), new(0.6f, 0.35f, 0.95f, 1f)];
 
     /// <summary>A fat shell of two halves held by a coloured band; the halves fly off when it bursts.</summary>
-    static GameObject ClusterShell(BulletDefinition def, Transform? parent)
+    internal static GameObject ClusterShell(BulletDefinition def, Transform? parent)
     {
         var go = BulletLooks.Shell(def, parent);
         go.Name = Cluster;
@@ -252,7 +250,7 @@ public static class ProjectileTemplates
     static readonly Color[] PoisonColours = [new(0.55f, 0.85f, 0.2f, 1f), new(0.2f, 0.8f, 0.7f, 1f), new(0.7f, 0.35f, 0.9f, 1f)];
 
     /// <summary>A round shell of goo in a glass casing; it bursts into poison blobs on its first contact.</summary>
-    static GameObject PoisonShell(BulletDefinition def, Transform? parent)
+    internal static GameObject PoisonShell(BulletDefinition def, Transform? parent)
     {
         var go = BulletLooks.Shell(def, parent);
         go.Name = "bulletPoison";
@@ -388,7 +386,7 @@ public static class ProjectileTemplates
     static readonly Color[] NukeColours = [new(0.85f, 0.85f, 0.8f, 1f), new(0.3f, 0.45f, 0.3f, 1f), new(0.2f, 0.2f, 0.25f, 1f)];
 
     /// <summary>A fat missile with a yellow band that climbs, turns and falls on the Rex's reticle.</summary>
-    static GameObject NuclearMissile(BulletDefinition def, Transform? parent)
+    internal static GameObject NuclearMissile(BulletDefinition def, Transform? parent)
     {
         var go = BulletLooks.Shell(def, parent);
         go.Name = "bulletNuclearMissile";

@@ -16,7 +16,6 @@ public sealed partial class ClassSizeTests
     /// <summary>The types allowed over the budget for now ("Namespace.Type"), each with its reason.</summary>
     static readonly Dictionary<string, string> Allowed = new()
     {
-        ["Quarmex.Game.Vehicles.Vehicle"] = "shrunk on its own branch",
     };
 
     // A type declared at the namespace's level: file-scoped namespaces put it at the start of the line.

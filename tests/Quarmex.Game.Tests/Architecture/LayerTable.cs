@@ -28,6 +28,7 @@ static class LayerTable
         (4, "Quarmex.Game.Vehicles"),
         (4, "Quarmex.Game.Weapons"),
         (4, "Quarmex.Game.Weapons.Boosters"),
+        (4, "Quarmex.Game.Weapons.Kinds"),       // one type per weapon kind and the table from the bullet kind
         (4, "Quarmex.Game.Weapons.Pickups"),     // coins and gems on the ground, the reward crate, repair kits, the level-up pack
         (4, "Quarmex.Game.Tanks"),
         (4, "Quarmex.Game.Opponents"),

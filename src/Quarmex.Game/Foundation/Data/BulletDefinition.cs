@@ -8,7 +8,8 @@ namespace Quarmex.Game.Foundation.Data;
 /// </summary>
 public class BulletDefinition
 {
-    public BulletType type = BulletType.Cannon;
+    /// <summary>The weapon kind; the first kind, the cannon, when the record names none.</summary>
+    public BulletType type;
     public string? shootAudioName;
     public string? shootStartAudioName;
     public string? shootEndAudioName;

@@ -25,8 +25,8 @@ public sealed partial class DataValidation
     {
         CheckDynamoBeam(v);
         Require(v.numMeteorsPerShower >= 1, "$.numMeteorsPerShower", $"a shower needs at least one meteor (is {v.numMeteorsPerShower}).");
-        Require(v.meteor != null && v.meteor.type == BulletType.Meteor, "$.meteor.type", "must be Meteor.");
-        Require(v.hammerMeteor != null && v.hammerMeteor.type == BulletType.Meteor, "$.hammerMeteor.type", "must be Meteor.");
+        Require(v.meteor != null && IsMeteor(v.meteor.type), "$.meteor.type", "must be Meteor.");
+        Require(v.hammerMeteor != null && IsMeteor(v.hammerMeteor.type), "$.hammerMeteor.type", "must be Meteor.");
         Positive(v.meteor!.damageRange, "$.meteor.damageRange");
         Range(v.meteorDamage, "$.meteorDamage");
         Range(v.hammerMeteorDamage, "$.hammerMeteorDamage");

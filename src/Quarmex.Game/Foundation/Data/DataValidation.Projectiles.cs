@@ -19,7 +19,7 @@ public sealed partial class DataValidation
             var shrapnel = v.tanks[FlakTankIndex]?.secondaryBullet;
             var p = $"$.tanks[{FlakTankIndex}].secondaryBullet";
             Require(shrapnel != null, p, "is missing: it is the shrapnel of the flak shells.");
-            Require(shrapnel!.type == BulletType.FlakShrapnel, $"{p}.type", $"must be FlakShrapnel (is {shrapnel.type}).");
+            Require(IsShrapnel(shrapnel!.type), $"{p}.type", $"must be FlakShrapnel (is {shrapnel.type}).");
         }
         for (int i = 0; i < v.tanks.Length; i++)
         {
@@ -37,7 +37,7 @@ public sealed partial class DataValidation
         NotNegative(b.amplitude, $"{path}.amplitude");
         NotNegative(b.nukeDistance, $"{path}.nukeDistance");
         Require(b.maxImpactCount >= 0, $"{path}.maxImpactCount", $"must not be negative (is {b.maxImpactCount}).");
-        if (b.type is BulletType.Missile or BulletType.Battery)
+        if (IsGuided(b.type))
         {
             Positive(b.maxSpeed, $"{path}.maxSpeed");
             Positive(b.frequency, $"{path}.frequency");

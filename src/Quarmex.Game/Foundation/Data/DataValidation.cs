@@ -279,6 +279,12 @@ public sealed partial class DataValidation
         }
     }
 
+    // The kinds the other checks tell apart, named here with the kinds the timing check reads: the data's checks sit
+    // below the weapons and cannot ask them.
+    static bool IsMeteor(BulletType type) => type == BulletType.Meteor;
+    static bool IsShrapnel(BulletType type) => type == BulletType.FlakShrapnel;
+    static bool IsGuided(BulletType type) => type is BulletType.Missile or BulletType.Battery;
+
     void CheckDropPool(Variables.ChestGenerationSettings.TankCardDrop[] pool, string path)
     {
         float last = 0f;

@@ -3,6 +3,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Opponents.AI;
 
@@ -158,7 +159,7 @@ public sealed partial class AIBehaviour
                 delay = 0f;
                 waitTime = t.waitTime;
             }
-        if (bulletType == BulletType.DuneGrenade && self.vehicle is Automobile { duneBumperBehaviour.duneBumperInRangeDetectionGO: { } detector })
+        if (WeaponKinds.Of(bulletType).Special == AiSpecial.Bumper && self.vehicle is Automobile { duneBumperBehaviour.duneBumperInRangeDetectionGO: { } detector })
             detector.SetActive(true);
         unfavouredDirection = favouredDirection == AI.Direction.Left ? AI.Direction.Right : AI.Direction.Left;
     }

@@ -4,6 +4,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons.Boosters;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Opponents.AI;
 
@@ -119,7 +120,7 @@ public sealed partial class AIBehaviour
             return Label(AI.Direction.Stationary, "");
         }
         distanceMoveTimer = 0f;
-        var claw = WeaponType == BulletType.Claw;
+        var claw = Weapon?.Pattern == AiPattern.Claw;
         if (poiTimer >= poiDelay && !stuckInRangeTargetNotFound && !claw)
         {
             var dir = SlightRandomizedMovements();

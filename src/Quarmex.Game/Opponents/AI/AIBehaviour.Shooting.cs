@@ -5,6 +5,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Opponents.AI;
 
@@ -43,19 +44,10 @@ public sealed partial class AIBehaviour
     {
         get
         {
-            var type = WeaponType;
-            if (type == null) return false;
+            var kind = Weapon;
+            if (kind == null) return false;
             if (IsNearWall) return true;
-            var d = DistanceToEnemy;
-            return type switch
-            {
-                BulletType.Punch when AIController.SentFromBases => d < 6f,
-                BulletType.Punch or BulletType.Chomp => d < 9f,
-                BulletType.Spike => d < 12f,
-                BulletType.Meteor => d < 18f,
-                BulletType.Claw => d > 2f && d < 13f,
-                _ => d < 6f,
-            };
+            return kind.InMeleeReach(DistanceToEnemy, AIController.SentFromBases);
         }
     }
 
@@ -245,12 +237,12 @@ public sealed partial class AIBehaviour
                 }
                 return true;
         }
-        var type = WeaponType;
-        if (type == BulletType.DuneGrenade)
+        var special = Weapon?.Special ?? AiSpecial.None;
+        if (special == AiSpecial.Bumper)
         {
             if (WillHitEnemeyWithBumper()) After(0.5f * delay, ShotStep.Special);
         }
-        else if (type == BulletType.Spike)
+        else if (special == AiSpecial.SpikeCooldown)
         {
             specialCooldownTimer += Time.DeltaTime;
             if (specialCooldownTimer >= specialCooldown && !specialOnCooldown && EnemyInMeleeRange)
@@ -265,7 +257,7 @@ public sealed partial class AIBehaviour
                 else specialCooldownTimer = 0f;
             }
         }
-        else if (type == BulletType.Poison)
+        else if (special == AiSpecial.InMelee)
         {
             if (EnemyInMeleeRange) After(0.5f * delay, ShotStep.Special);
         }
@@ -273,7 +265,7 @@ public sealed partial class AIBehaviour
         {
             if (EnemyInProjectileRange) After(0.5f * delay, ShotStep.Special);
         }
-        else if (type == BulletType.Claw)
+        else if (special == AiSpecial.ClawLeap)
         {
             if (DistanceToEnemy > 10f && DistanceToEnemy < 20f && Now >= nextKittySpecialAt)
             {
@@ -315,9 +307,9 @@ public sealed partial class AIBehaviour
 
     void GeneralPart(Vehicle v, float wait)
     {
-        var type = WeaponType;
+        var kind = Weapon;
         var bullet = v.BulletDef;
-        if (type == BulletType.Chomp && EnemyInMeleeRange)
+        if (kind is { Bites: true } && EnemyInMeleeRange)
         {
             v.Shoot(true);
             if (v is WalkerRex rex && rex.rexSpecialBullet != null) bullet = rex.rexSpecialBullet;
@@ -331,7 +323,7 @@ public sealed partial class AIBehaviour
         PredictionBulletIsClose = verdict != 0
             ? verdict != 3
             : (Match?.PredictTrajectoryNew(bullet, shoot.Position, shoot.Right, mask, PrimaryEnemy) ?? MatchContext.NoPrediction) != MatchContext.NoPrediction;
-        if (type == BulletType.Chomp && PredictionBulletIsClose)
+        if (kind is { Bites: true } && PredictionBulletIsClose)
         {
             ShootLock = true;
             After(delay, ShotStep.Special);
@@ -345,8 +337,9 @@ public sealed partial class AIBehaviour
             || (self.team == AI.Team.Left && self.NearBackBlocker)
             || (DistanceToEnemy < lowestEnemyDistance && CannonPointingToGround)
             || IsNearWall;
-        if (fire) FireOnCondition(type, wait);
-        FireAlways(type, wait);
+        var pattern = kind?.Pattern ?? AiPattern.None;
+        if (fire) FireOnCondition(pattern, wait);
+        FireAlways(pattern, wait);
     }
 
     /// <summary>What a shot aims at: the enemy leader's vehicle, its wall, or the base of a Commander match.</summary>
@@ -369,16 +362,16 @@ public sealed partial class AIBehaviour
     }
 
     /// <summary>The weapons fired only when the shot would land (or the tank must defend itself).</summary>
-    void FireOnCondition(BulletType? type, float wait)
+    void FireOnCondition(AiPattern pattern, float wait)
     {
-        switch (type)
+        switch (pattern)
         {
-            case BulletType.Cannon or BulletType.BuckShot or BulletType.Poison:
+            case AiPattern.Tap:
                 ShootLock = true;
                 After(delay, ShotStep.Press);
                 After(delay + wait, ShotStep.Unlock);
                 break;
-            case BulletType.Flame or BulletType.Small or BulletType.TracerShot:
+            case AiPattern.Stream:
             {
                 ShootLock = true;
                 var h = Hold(0.7f);
@@ -387,7 +380,7 @@ public sealed partial class AIBehaviour
                 After(0.5f * h + delay + wait, ShotStep.Unlock);
                 break;
             }
-            case BulletType.Lightning:
+            case AiPattern.Arc:
             {
                 ShootLock = true;
                 var h = Hold(0.5f);
@@ -396,10 +389,10 @@ public sealed partial class AIBehaviour
                 After(0.5f * h, ShotStep.Unlock);
                 break;
             }
-            case BulletType.Laser:
+            case AiPattern.Beam:
                 PressHoldUnlock(Hold(0.3f), wait);
                 break;
-            case BulletType.Battery:
+            case AiPattern.Rack:
             {
                 ShootLock = true;
                 var h = Hold(0.4f);
@@ -408,21 +401,21 @@ public sealed partial class AIBehaviour
                 After(h + delay + wait, ShotStep.Unlock);
                 break;
             }
-            case BulletType.DroneMissile:
+            case AiPattern.Drones:
                 PressHoldUnlock(4f * (BulletDef?.perMissileTime ?? 0f), wait);
                 break;
         }
     }
 
     /// <summary>The weapons fired whenever the general part gets this far.</summary>
-    void FireAlways(BulletType? type, float wait)
+    void FireAlways(AiPattern pattern, float wait)
     {
-        switch (type)
+        switch (pattern)
         {
-            case BulletType.Missile:
+            case AiPattern.Missile:
                 PressHoldUnlock(Hold(0.3f), wait);
                 break;
-            case BulletType.Slingshot:
+            case AiPattern.Sling:
             {
                 var world = AIController.instance;
                 if (world == null) return;
@@ -438,7 +431,7 @@ public sealed partial class AIBehaviour
                 After(2f * k + delay, ShotStep.Unlock);
                 break;
             }
-            case BulletType.Cluster:
+            case AiPattern.Remote:
             {
                 ShootLock = true;
                 After(delay, ShotStep.Press);
@@ -448,7 +441,7 @@ public sealed partial class AIBehaviour
                 After(t + delay + wait, ShotStep.Unlock);
                 break;
             }
-            case BulletType.Punch:
+            case AiPattern.Punch:
                 ShootLock = true;
                 if (EnemyInMeleeRange && kongMeleesBeforeSpecial < 1)
                 {
@@ -461,17 +454,17 @@ public sealed partial class AIBehaviour
                 After(delay + 0.05f, ShotStep.Release);
                 After(delay + wait, ShotStep.Unlock);
                 break;
-            case BulletType.Spike:
+            case AiPattern.Spike:
                 PressHoldUnlock(Hold(0.4f), wait);
                 break;
-            case BulletType.DuneGrenade:
+            case AiPattern.Charge:
             {
                 var b = BulletDef;
                 var h = (b?.warmupTime ?? 0f) + (b?.maxTime ?? 0f) * MathF.Max(2f * Rand.Value, 0.9f);
                 PressHoldUnlock(h, wait);
                 break;
             }
-            case BulletType.Claw:
+            case AiPattern.Claw:
                 if (!EnemyInMeleeRange || BehindEnemyLines || MathF.Abs(self.frontBlocker.X - Position.X) <= 7f) return;
                 ShootLock = true;
                 After(0.5f * delay, ShotStep.Press);

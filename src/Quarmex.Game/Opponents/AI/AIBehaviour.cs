@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Opponents.AI;
 
@@ -141,8 +142,7 @@ public sealed partial class AIBehaviour
         var v = tankData.vehicle;
         if (captureAreasActive)
         {
-            isKinematicTank = v?.BulletDef?.type is BulletType.Battery or BulletType.Laser or BulletType.Poison or BulletType.Punch
-                or BulletType.Spike or BulletType.Chomp;
+            isKinematicTank = v?.BulletDef is { } def && WeaponKinds.Of(def.type).StandsToFire;
             dominationStopDistance = isKinematicTank ? Rand.Range(0f, 2f) : Rand.Range(2f, 3.5f);
         }
         boosterType = v?.Booster?.type ?? BoosterGameplayType.None;
@@ -190,6 +190,8 @@ public sealed partial class AIBehaviour
     IMatchContext? Match => self.vehicle.Match();
     public BulletDefinition? BulletDef => self.vehicle?.BulletDef;
     public BulletType? WeaponType => self.vehicle?.BulletDef?.type;
+    /// <summary>The kind of the vehicle's weapon (none without one).</summary>
+    public WeaponKind? Weapon => self.vehicle?.BulletDef is { } def ? WeaponKinds.Of(def.type) : null;
     public PlayerTankType? TankType => self.vehicle?.thisTank?.type;
     /// <summary>Current health over full health, 0 to 1 (0 without a vehicle).</summary>
     public float CurrentHealth => self.vehicle.IsAlive() ? self.vehicle.CurrentHealthPercentage : 0f;

@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Ui.Garage;
 
@@ -212,17 +213,17 @@ public sealed partial class MenuTankContainerController : Behaviour
         DuneGrenade,
     }
 
-    public static Demonstration DemonstrationFor(PlayerTankType type, BulletType bullet) => bullet switch
+    public static Demonstration DemonstrationFor(PlayerTankType type, BulletType bullet) => WeaponKinds.Of(bullet).Showcase switch
     {
-        BulletType.Flame => Demonstration.Flamer,
-        BulletType.Small => Demonstration.Bullet,
-        BulletType.Missile or BulletType.Laser => Demonstration.Missile,
-        BulletType.Lightning => Demonstration.Lightning,
-        BulletType.Battery => Demonstration.Battery,
-        BulletType.Slingshot => Demonstration.Slingshot,
-        BulletType.Poison => Demonstration.Special,
-        BulletType.DuneGrenade => Demonstration.DuneGrenade,
-        BulletType.Punch or BulletType.Spike or BulletType.Chomp => Demonstration.GarageRoutine,
+        WeaponShowcase.Flamer => Demonstration.Flamer,
+        WeaponShowcase.Bullet => Demonstration.Bullet,
+        WeaponShowcase.Missile => Demonstration.Missile,
+        WeaponShowcase.Lightning => Demonstration.Lightning,
+        WeaponShowcase.Battery => Demonstration.Battery,
+        WeaponShowcase.Slingshot => Demonstration.Slingshot,
+        WeaponShowcase.Special => Demonstration.Special,
+        WeaponShowcase.DuneGrenade => Demonstration.DuneGrenade,
+        WeaponShowcase.GarageRoutine => Demonstration.GarageRoutine,
         _ when type is PlayerTankType.Chonk or PlayerTankType.Buck or PlayerTankType.Immortal or PlayerTankType.Dynamo => Demonstration.GarageRoutine,
         _ => Demonstration.SingleShot,
     };

@@ -14,6 +14,7 @@ using Quarmex.Game.Vehicles;
 using Quarmex.Game.Ui.Framework.Lobby;
 using Quarmex.Game.Ui.Framework.Onboarding;
 using Quarmex.Game.Ui.Framework.Widgets;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Ui.Match;
 
@@ -512,7 +513,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         if (reloadFillBar != null)
         {
             var inputs = new ReloadInputs(v.ReloadTime, v.ShootTimeTotal, v._stats.reloadTime, tank.bullet.maxTime,
-                v.BulletDef?.maxTime ?? tank.bullet.maxTime, tank.bullet.type == BulletType.Claw ? v.MeleeSpeedFactor : 1f, v.reloadSpeedModifier);
+                v.BulletDef?.maxTime ?? tank.bullet.maxTime, WeaponKinds.Of(tank.bullet.type).Gauge == ReloadGauge.Claw ? v.MeleeSpeedFactor : 1f, v.reloadSpeedModifier);
             reloadFillBar.FillAmount = ReloadFill(tank.bullet.type, inputs, reloadFillBar.FillAmount);
         }
         if (specialProgressFill == null) return;
@@ -533,31 +534,21 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
     /// <summary>The fill of the reload bar for a weapon kind, from the current fill (eased kinds move 0.3 of the gap a frame).</summary>
     public static float ReloadFill(BulletType type, in ReloadInputs v, float current)
     {
-        switch (type)
+        switch (WeaponKinds.Of(type).Gauge)
         {
-            case BulletType.Flame:
-            case BulletType.Missile:
-            case BulletType.Lightning:
-            case BulletType.Laser:
-            case BulletType.Battery:
-            case BulletType.Spike:
-            case BulletType.DuneGrenade:
-            case BulletType.Meteor:
+            case ReloadGauge.Heat:
                 return Mathf.Clamp01(1f - Div(v.ReloadTime, v.TankBulletMaxTime));
-            case BulletType.Small:
-            case BulletType.TrackBeam:
+            case ReloadGauge.Stream:
                 return Mathf.Clamp01(1f - Div(v.ShootTimeTotal, v.TankBulletMaxTime));
-            case BulletType.Slingshot:
+            case ReloadGauge.Sling:
                 return v.ReloadTime > 0f
                     ? Mathf.Clamp01(1f - Div(v.ReloadTime, v.StatsReloadTime))
                     : Mathf.Clamp01(1f - Div(v.ShootTimeTotal, v.VehicleBulletMaxTime));
-            case BulletType.DroneMissile:
+            case ReloadGauge.Drones:
                 return 1f - Div(v.ReloadTime, v.StatsReloadTime);
-            case BulletType.NuclearMissile:
-            case BulletType.LocustStinger:
-            case BulletType.FlakShrapnel:
+            case ReloadGauge.Held:
                 return current;
-            case BulletType.Claw:
+            case ReloadGauge.Claw:
             {
                 var melee = v.MeleeSpeedFactor != 0f ? 1f / v.MeleeSpeedFactor : 1f;
                 var target = 1f - Div(v.ReloadTime * melee * (v.ReloadSpeedModifier + 1f), v.StatsReloadTime);

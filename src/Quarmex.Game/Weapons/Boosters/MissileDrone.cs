@@ -6,6 +6,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Kinds;
 
 namespace Quarmex.Game.Weapons.Boosters;
 
@@ -251,7 +252,7 @@ public sealed class MissileDrone : RCDrone
         owner!.SetupIgnoreAllyCollisions(missile);
         var sprite = missile.GetComponentInChildren<SpriteRenderer>(true);
         if (sprite != null) sprite.GameObject.SetActive(true);
-        var rotation = def.type == BulletType.Battery && muzzle.Parent != null ? muzzle.Parent.Rotation : muzzle.Rotation;
+        var rotation = WeaponKinds.Of(def.type).FiresFromRack && muzzle.Parent != null ? muzzle.Parent.Rotation : muzzle.Rotation;
         missile.Transform.SetPositionAndRotation(muzzle.Position + new Vector3(0f, 0f, -0.1f), rotation);
         if (owner.BulletLayer is >= 0 and < 32) missile.Layer = owner.BulletLayer;
         if (missile.GetComponentInChildren<TrailRenderer>() is { } trail) trail.SortingLayerName = "Trail";
@@ -264,7 +265,7 @@ public sealed class MissileDrone : RCDrone
         record.bulletObject = set;
         record.cacheIndex = owner.BulletTypeIndex;
         record.hitMask = owner.hitMask;
-        record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
+        record.explodeDelayed = WeaponKinds.Of(def.type).DelaysExplosion;
         record.guidedMissile = missile.GetComponent<GuidedMissileBehaviour>();
         record.nuclearMissile = missile.GetComponent<NuclearMissileBehaviour>();
         var game = this.Match();

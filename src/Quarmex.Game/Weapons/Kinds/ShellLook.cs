@@ -1,0 +1,4 @@
+namespace Quarmex.Game.Weapons.Kinds;
+
+/// <summary>How a shell is drawn.</summary>
+public enum ShellLook { Shell, Missile, Small }
