@@ -145,7 +145,8 @@ public static class TankTestScene
             return tanks[0];
         }
 
-        static Vehicle? SpawnBody(string name, Vector2 at) => EnemyBodies.Spawn(name, at, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true);
+        static Vehicle? SpawnBody(string name, Vector2 at) =>
+            EnemyBodies.Spawn(name, at, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true, scope: Quarmex.Game.Battlefield.MatchContext.Current);
 
         protected override void Showcase()
         {

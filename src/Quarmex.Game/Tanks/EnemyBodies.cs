@@ -13,8 +13,10 @@ namespace Quarmex.Game.Tanks;
 /// </summary>
 public static class EnemyBodies
 {
-    /// <summary>Makes a body at a place; null (with a warning) when the file has no body of that name.</summary>
-    public static Vehicle? Spawn(string body, Vector2 at, string? layer = null, int sortingOrder = 0, bool facingLeft = false)
+    /// <summary>Makes a body at a place; null (with a warning) when the file has no body of that name. <paramref name="scope"/>
+    /// is what it plays in from its first callback on, as for <see cref="TankBuilder.Spawn"/>.</summary>
+    public static Vehicle? Spawn(string body, Vector2 at, string? layer = null, int sortingOrder = 0, bool facingLeft = false,
+        object? scope = null)
     {
         var t = TankBuilder.Templates.GetBody(body);
         if (t == null)
@@ -24,7 +26,11 @@ public static class EnemyBodies
         }
         var tank = Variables.instance.GetTank(t.tank) ?? Variables.instance.tanks[0];
         Vehicle? made = null;
-        var prefab = new Prefab("body" + t.body, root => made = Build(root, tank, t, layer, sortingOrder, facingLeft));
+        var prefab = new Prefab("body" + t.body, root =>
+        {
+            root.Transform.Scope = scope;
+            made = Build(root, tank, t, layer, sortingOrder, facingLeft);
+        });
         prefab.Instantiate(new Vector3(at, 0f), Quaternion.Identity);
         return made;
     }
