@@ -28,7 +28,7 @@ public partial class ClassicMatchBenchmark
         T Ally<T>(PlayerTankType type, float dx) where T : TankContainer
         {
             var record = v.GetTank(type)!;
-            var t = (T)TankBuilder.Spawn(record, at + new Vector2(dx, 1.5f), 0, "PlayerTank");
+            var t = (T)TankBuilder.Spawn(record, at + new Vector2(dx, 1.5f), 0, "PlayerTank", scope: game);
             t.BulletDef = record.bullet;
             t.Stats = new TankProgression.Stats { health = 1_000_000, damage = 30, specialDamage = 60, reloadTime = 1.5f, specialReloadTime = 4f, maxSpeed = 2f };
             t.currentHealth = 1_000_000;
