@@ -109,7 +109,7 @@ public sealed class MatchEnemies : MatchPart
         game.highScoreCheckTimer += Time.DeltaTime;
 
         // The boss event's run brings its own waves.
-        if (!playerAlive || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return;
+        if (!playerAlive || game.PlayingRules.BringsItsOwnWaves) return;
 
         if (game.gameModeLogic.ShouldSpawnBoss(game.bossFight))
         {
@@ -436,7 +436,7 @@ public sealed class MatchEnemies : MatchPart
     // ---- hazards ----
 
     /// <summary>
-    /// Places a hazard of a catalogue entry at a point, with health and damage by the enemy level (Journey: scaled by
+    /// Places a hazard of a catalogue entry at a point, with health and damage by the enemy level (an authored level: scaled by
     /// the level's difficulty), and starts it with its record. None when the entry, its template or the template's
     /// hazard is missing (each missing template is logged once).
     /// </summary>
@@ -461,9 +461,9 @@ public sealed class MatchEnemies : MatchPart
         }
         var level = GetEnemyDifficultyLevel();
         float health, damage;
-        if (PlayerDataManager.selectedGameMode == GameMode.Journey)
+        if (game.PlayingRules.StrengthFromAuthoredLevel)
         {
-            // Journey levels scale their hazards by the level's difficulty; the entry's maxima are not used.
+            // Authored levels scale their hazards by the level's difficulty; the entry's maxima are not used.
             var difficulty = TankGame.AuthoredLevelDifficulty;
             health = EnemyVariables.instance.GetScaledEnemyHealth(hazardToSpawn.minHealth, difficulty);
             damage = EnemyVariables.instance.GetScaledEnemyDamage(hazardToSpawn.minDamage, difficulty);

@@ -135,9 +135,7 @@ public sealed class MatchGround
     {
         if (PlayerDataManager.IsSelectedGameModePvP)
         {
-            if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)
-                || PlayerDataManager.selectedGameMode == GameMode.Commander)
-                return StaticLevelHeight(offset);
+            if (ModePorts.Selected().StaticVersusGround) return StaticLevelHeight(offset);
             if (frontBlocker is not null && !frontBlocker.IsDestroyed)
             {
                 var fx = frontBlocker.Position.X;
@@ -154,7 +152,7 @@ public sealed class MatchGround
         }
 
         float result;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil))
+        if (ModePorts.Selected().BossLevelGround)
         {
             var level = Variables.instance.bossTurmoilLevel;
             result = CurveHeight(level, offset, 0f, level.end.Y);
@@ -182,7 +180,7 @@ public sealed class MatchGround
     {
         var idx = GetGroundHeightCacheIndex(x);
         if ((uint)idx < CacheSize && !float.IsNaN(groundHeightCache[idx])) return groundHeightCache[idx];
-        if ((uint)TankGame.SelectedLevel >= (uint)Variables.instance.levels.Count || PlayerDataManager.IsSelectedGameModePvP || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) || !HasProceduralGround)
+        if ((uint)TankGame.SelectedLevel >= (uint)Variables.instance.levels.Count || PlayerDataManager.IsSelectedGameModePvP || ModePorts.Selected().BossLevelGround || !HasProceduralGround)
             return float.NaN;
         return HillHeight(x);
     }
@@ -288,9 +286,9 @@ public sealed class MatchGround
         return CachedNormal(GetGroundHeightCacheIndex(x));
     }
 
-    /// <summary>Journey: <see cref="GetGroundNormal"/>; other modes: a short uncached ray.</summary>
+    /// <summary>On a spline ground: <see cref="GetGroundNormal"/>; on any other: a short uncached ray.</summary>
     public Vector2? GetGroundNormalAt(float x) =>
-        PlayerDataManager.selectedGameMode == GameMode.Journey ? GetGroundNormal(x) : GetGroundNormal_NonProcedural(x);
+        ModePorts.Selected().SplineGround ? GetGroundNormal(x) : GetGroundNormal_NonProcedural(x);
 
     /// <summary>The normal of the ground under x from a ray from y 75 down 150 units; no cache.</summary>
     public Vector2? GetGroundNormal_NonProcedural(float x)

@@ -61,7 +61,7 @@ public sealed class MatchLevelUps : MatchPart
             if (TankGame.Screens?.Hud is { } hud) yield return hud.ShowPreselectedAbilities(forced);
             yield break;
         }
-        if (PlayerDataManager.selectedGameMode == GameMode.Commander) yield break;
+        if (!game.PlayingRules.PlayerPicksAbilities) yield break;
         if (PlayerDataManager.IsFirstTimeUser && !PlayerDataManager.BeenInAppBefore) yield break;
         var count = game.gameModeLogic.GetAbilityStartCount();
         for (var i = 0; i < count; i++)
@@ -95,7 +95,7 @@ public sealed class MatchLevelUps : MatchPart
         var touch = hud.TouchControls;
         if (touch.IsAlive()) touch.DisableControls();
         hud.SetOtherThanBossShown(false);
-        var pvp = PlayerDataManager.IsSelectedGameModePvP && PlayerDataManager.selectedGameMode != GameMode.Commander;
+        var pvp = PlayerDataManager.IsSelectedGameModePvP && game.PlayingRules.PlayerPicksAbilities;
 
         var options = game.gameModeLogic.GetAbilityOptions();
         if (options.Count > 0)

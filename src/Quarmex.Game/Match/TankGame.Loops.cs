@@ -61,13 +61,12 @@ public sealed partial class TankGame
         }
         else RemovePlayerControllers();
 
-        var commander = PlayerDataManager.selectedGameMode == GameMode.Commander;
+        var (fadeDelay, fadeTime) = PlayingRules.WreckFade;
         while (destroyedVehicles.Count > 0)
         {
             var wreck = destroyedVehicles.Dequeue();
             if (!wreck.IsAlive()) continue;
-            if (commander) MatchWrecks.FadeVehicleOut(wreck, 1.5f, 1f);
-            else MatchWrecks.FadeVehicleOut(wreck, 0f, 0f);
+            MatchWrecks.FadeVehicleOut(wreck, fadeDelay, fadeTime);
         }
 
         UpdateEnvironment();
@@ -128,12 +127,10 @@ public sealed partial class TankGame
     protected override void FixedUpdate()
     {
         UpdateBullets();
-        var mode = PlayerDataManager.selectedGameMode;
-        var commander = mode == GameMode.Commander;
         var player = playerTankContainer;
         if (Fps60Setting
-            || (player.IsAlive() && player.Rigidbody is { IsKinematic: false } && !commander)
-            || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) || commander)
+            || (player.IsAlive() && player.Rigidbody is { IsKinematic: false })
+            || PlayingRules.CameraFollowsEveryStep)
             MatchCamera.UpdateCamera();
         CalculateDistance();
     }
@@ -142,7 +139,7 @@ public sealed partial class TankGame
     {
         var player = playerTankContainer;
         if (Fps60Setting
-            || (player.IsAlive() && player.Rigidbody is { IsKinematic: true } && !PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)))
+            || (player.IsAlive() && player.Rigidbody is { IsKinematic: true } && PlayingRules.CameraFollowsHeldPlayerLate))
             MatchCamera.UpdateCamera();
     }
 

@@ -85,12 +85,7 @@ public sealed partial class TankGame
         made.BlinkHealth = true;
 
         var stats = tank.GetProgression(level, -1);
-        if (PlayerDataManager.selectedGameMode == GameMode.Commander) stats.health = (int)(stats.health * 0.25f);
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil))
-        {
-            stats.acceleration *= 0.5f;
-            stats.maxSpeed *= 0.5f;
-        }
+        PlayingRules.AdjustPlayerStats(ref stats);
         made.Stats = stats;
         made.ModifyBuffedHealthUponRespawn();
 
@@ -323,7 +318,7 @@ public sealed partial class TankGame
     /// <summary>Outside the boss-turmoil event the strategy gives the player its booster.</summary>
     public void SetPlayerBooster()
     {
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return;
+        if (!PlayingRules.GivesPlayerBooster) return;
         gameModeLogic.SetBooster();
     }
 

@@ -39,6 +39,23 @@ public class ModePort : IModePort
     public virtual float WallSink => 0f;
     public virtual bool LongWalls => false;
 
+    // What the level loader and the ground ask of the selected mode.
+
+    /// <summary>The match plays an authored level, which sets itself up as the level loads.</summary>
+    public virtual bool PlaysAuthoredLevel => false;
+
+    /// <summary>One lane between two bases: its ground keeps the tuning's length, its background stands in three large layers.</summary>
+    public virtual bool LaneField => false;
+
+    /// <summary>In a versus match, the ground's height comes from the level's static shape, not from rays.</summary>
+    public virtual bool StaticVersusGround => false;
+
+    /// <summary>The ground is the boss level's curve.</summary>
+    public virtual bool BossLevelGround => false;
+
+    /// <summary>The ground is a spline whose normal the ground answers itself.</summary>
+    public virtual bool SplineGround => false;
+
     /// <summary>No pools planned ahead: the shells are made as they are fired.</summary>
     public virtual void PlanPools(IPoolPlanner planner) { }
 }
