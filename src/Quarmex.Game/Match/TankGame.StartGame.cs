@@ -55,7 +55,7 @@ public sealed partial class TankGame
         MatchScoring.IncrementModePlayCountInSaveFile();
         var mode = PlayerDataManager.selectedGameMode;
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
-        var commander = mode == GameMode.Commander;
+        var drivesTank = rules.PlayerDrivesATank;
         var v = Variables.instance;
         if (mode == GameMode.DailyEvent)
         {
@@ -65,7 +65,7 @@ public sealed partial class TankGame
 
         // 3. Versus ground length.
         var groundLengthMultiplier = 1f;
-        if (pvp && !commander)
+        if (pvp && !ModePorts.Selected().LaneField)
         {
             pvpGroundRandomizer = Rand.Value;
             groundLengthMultiplier = LevelLoader.PvpGroundLengthMultiplier(pvpGroundRandomizer, v.pvpGroundLengthVariance);
@@ -108,7 +108,7 @@ public sealed partial class TankGame
         foreach (var cam in ingameCameras)
             if (cam.IsAlive()) cam.OrthographicSize = size;
         cameraMinimumSize = cameraMaximumSize = size;
-        if (!commander && v.tankOrder.Length > 0)
+        if (drivesTank && v.tankOrder.Length > 0)
         {
             var index = Math.Clamp(PlayerDataManager.GetSelectedTankIndex(), 0, v.tankOrder.Length - 1);
             playerTank = v.GetTank(index);
@@ -119,10 +119,10 @@ public sealed partial class TankGame
         var procedural = gameModeLogic.HasProceduralGround();
         if (frontBlockerContainer.IsAlive())
         {
-            var boss = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
-            frontBlockerContainer.GameObject.SetActive(boss || pvp || !procedural);
-            if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) frontBlockerContainer.Position += new Vector3(14f, 0f, 0f);
-            else if (boss) frontBlockerContainer.Position -= new Vector3(5f, 0f, 0f);
+            var closed = PlayingRules.ClosedArena;
+            frontBlockerContainer.GameObject.SetActive(closed || pvp || !procedural);
+            if (PlayingRules.FrontWallFurtherAhead) frontBlockerContainer.Position += new Vector3(14f, 0f, 0f);
+            else if (closed) frontBlockerContainer.Position -= new Vector3(5f, 0f, 0f);
         }
         if (procedural && backBlockerContainer.IsAlive() && frontBlockerContainer.IsAlive())
         {
@@ -138,9 +138,11 @@ public sealed partial class TankGame
                 rightRespawnPoint.Position = new Vector3(x, rightRespawnPoint.Position.Y + GetGroundHeight(x, true) + meshY + 4f, rightRespawnPoint.Position.Z);
             }
         }
-        var turmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
-        if (bossTurmoilExtraBlockerBack.IsAlive()) bossTurmoilExtraBlockerBack.SetActive(turmoil);
-        if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.SetActive(turmoil);
+        var closedArena = PlayingRules.ClosedArena;
+        var drivesEnemy = PlayingRules.PlayerDrivesAnEnemy;
+        var countsGame = PlayingRules.CountsAsGamePlayed;
+        if (bossTurmoilExtraBlockerBack.IsAlive()) bossTurmoilExtraBlockerBack.SetActive(closedArena);
+        if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.SetActive(closedArena);
         coinParent = new GameObject("Coins", Transform);
         BulletManager.InitBulletManager();
         MatchExplosions.PrepareDamageRangeRings();
@@ -159,7 +161,7 @@ public sealed partial class TankGame
         }
 
         // 9. The player.
-        if (!commander)
+        if (drivesTank)
         {
             if (!playerTankContainer.IsAlive())
             {
@@ -173,7 +175,7 @@ public sealed partial class TankGame
                 rules.SetUpPlayer(tank);
                 tank.isLocalPlayer = true;
                 cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
-                if (turmoil)
+                if (drivesEnemy)
                 {
                     // The boss the player drives: its bar over the tank, the camera on its own follow point.
                     OnPlayerHealth?.Invoke();
@@ -196,7 +198,7 @@ public sealed partial class TankGame
             OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(SaveKeys.LeaderboardBossRush), false);
 
         // 11. Play starts once the player has agreed to the policy and answered every consent prompt.
-        var startSoundAt = !commander && playerTankContainer.IsAlive() ? playerTankContainer.Transform.Position : Transform.Position;
+        var startSoundAt = drivesTank && playerTankContainer.IsAlive() ? playerTankContainer.Transform.Position : Transform.Position;
         AudioMap.PlayOnceAt("levelStart", startSoundAt, AudioMap.instance?.effectsMixerGroup, 0f);
         Loading.HideParts();
         startPhase = StartPhase.WaitingForConsent;
@@ -252,15 +254,8 @@ public sealed partial class TankGame
         // 16. After the core loop: the match end's one write (with the upload when the cloud copy may take it).
         if (endSave != MatchEndSave.None) MatchScoring.SaveAtMatchEnd();
         if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, OpponentTankType(mode));
-        ReportMatchEnd(mode, eventModeName, startTank, startBooster, turmoil || commander);
-        if (mode == GameMode.Event)
-        {
-            PlayerDataManager.ArenaMatchData = null;
-            PlayerDataManager.ArenaMultiMatchData = null;
-        }
-        else if (mode == GameMode.Arena) PlayerDataManager.ArenaMatchData = null;
-        else if (mode == GameMode.Arena2v2) PlayerDataManager.ArenaMultiMatchData = null;
-        else if (commander) PlayerDataManager.CommanderMatchData = null;
+        ReportMatchEnd(mode, eventModeName, startTank, startBooster, !countsGame);
+        ModePorts.Selected().ForgetMatchData();
         startPhase = StartPhase.Ended;
     }
 

@@ -130,7 +130,7 @@ public sealed partial class TankGame
     /// </summary>
     public Vehicle? SpawnLocalPlayer(Vector3 spawnPos, bool spawnWithBooster, Vehicle.RespawnData? respawnData)
     {
-        var tank = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) ? SpawnBossTurmoilPlayer(spawnPos) : gameModeLogic.GetPlayerTank(spawnPos);
+        var tank = PlayingRules.PlayerDrivesAnEnemy ? SpawnEnemyAsPlayer(spawnPos) : gameModeLogic.GetPlayerTank(spawnPos);
         if (!tank.IsAlive()) return null;
         var group = tank.GetComponent<SortingGroup>();
         if (group != null) group.SortingOrder += 100;
@@ -147,7 +147,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>The boss the player drives in the boss-turmoil event, from the enemy table; null when it cannot be built.</summary>
-    Vehicle? SpawnBossTurmoilPlayer(Vector3 spawnPos)
+    Vehicle? SpawnEnemyAsPlayer(Vector3 spawnPos)
     {
         var index = PlayerDataManager.BossTurmoilIndex;
         var table = EnemyVariables.instance.enemies;

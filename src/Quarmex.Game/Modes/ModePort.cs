@@ -56,6 +56,9 @@ public class ModePort : IModePort
     /// <summary>The ground is a spline whose normal the ground answers itself.</summary>
     public virtual bool SplineGround => false;
 
+    /// <summary>Forgets the opponents' records the match was started with, once it has ended.</summary>
+    public virtual void ForgetMatchData() { }
+
     /// <summary>No pools planned ahead: the shells are made as they are fired.</summary>
     public virtual void PlanPools(IPoolPlanner planner) { }
 }
@@ -74,6 +77,12 @@ public class EventPort : ModePort
 {
     /// <summary>The events' data arrived, so the selected event is the one being played.</summary>
     protected static bool Played => Backend.BackendManager.eventDataFetched;
+
+    public override void ForgetMatchData()
+    {
+        PlayerData.PlayerDataManager.ArenaMatchData = null;
+        PlayerData.PlayerDataManager.ArenaMultiMatchData = null;
+    }
 }
 
 /// <summary>An event of two teams of two, held between the blockers.</summary>

@@ -42,7 +42,24 @@ public abstract partial class ModeRules
     /// <summary>A fast tank scrolls the background at double speed.</summary>
     public virtual bool FastTankScrollsBackground => true;
 
+    // ---- the start of a match ----
+
+    /// <summary>The field is closed by the front wall and a second pair of walls, the front wall moved back 5 units.</summary>
+    public virtual bool ClosedArena => false;
+
+    /// <summary>The front wall stands 14 units further ahead.</summary>
+    public virtual bool FrontWallFurtherAhead => false;
+
+    /// <summary>The match counts as a game the player's tank played.</summary>
+    public virtual bool CountsAsGamePlayed => true;
+
     // ---- the player's tank ----
+
+    /// <summary>The player drives a tank of their own (else they command from above: no tank, the sounds at the field's centre).</summary>
+    public virtual bool PlayerDrivesATank => true;
+
+    /// <summary>The player drives one of the computer's tanks (the one the selection names).</summary>
+    public virtual bool PlayerDrivesAnEnemy => false;
 
     /// <summary>The mode's change to the player's stats, once the tank's progression has given them.</summary>
     public virtual void AdjustPlayerStats(ref Foundation.Data.TankProgression.Stats stats) { }

@@ -1,4 +1,5 @@
 using Quarmex.Game.Battlefield;
+using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Modes.Arena;
 
@@ -9,6 +10,12 @@ public sealed class ArenaPort(bool teams) : ModePort
     public override bool FirstRatedMatchIsTutorial => !teams;
     public override bool TeamsOfTwo => teams;
     public override bool TankAgainstTank => true;
+
+    public override void ForgetMatchData()
+    {
+        if (teams) PlayerDataManager.ArenaMultiMatchData = null;
+        else PlayerDataManager.ArenaMatchData = null;
+    }
 
     public override void PlanPools(IPoolPlanner planner)
     {

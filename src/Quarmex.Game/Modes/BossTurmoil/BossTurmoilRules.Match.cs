@@ -13,6 +13,9 @@ public sealed partial class BossTurmoilRules
     public override bool BringsItsOwnWaves => true;
     public override bool GivesPlayerBooster => false;
     public override bool ShellsSeekPlayer => true;
+    public override bool ClosedArena => true;
+    public override bool CountsAsGamePlayed => false;
+    public override bool PlayerDrivesAnEnemy => true;
 
     /// <summary>The boss drives at half its acceleration and speed.</summary>
     public override void AdjustPlayerStats(ref TankProgression.Stats stats)

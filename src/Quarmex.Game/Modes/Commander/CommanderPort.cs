@@ -10,5 +10,6 @@ public sealed class CommanderPort : ModePort
     public override bool TankAgainstTank => true;
     public override bool LaneField => true;
     public override bool StaticVersusGround => true;
+    public override void ForgetMatchData() => PlayerData.PlayerDataManager.CommanderMatchData = null;
     public override void PlanPools(IPoolPlanner planner) => planner.PlanDecks();
 }

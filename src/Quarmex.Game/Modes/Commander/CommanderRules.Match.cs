@@ -12,6 +12,8 @@ public sealed partial class CommanderRules
     public override bool FastTankScrollsBackground => false;
     public override bool PlayerPicksAbilities => false;
     public override bool ShellsSeekBases => true;
+    public override bool CountsAsGamePlayed => false;
+    public override bool PlayerDrivesATank => false;
 
     /// <summary>The player's tank has a quarter of its health: the lane sends many of them.</summary>
     public override void AdjustPlayerStats(ref TankProgression.Stats stats) => stats.health = (int)(stats.health * 0.25f);
