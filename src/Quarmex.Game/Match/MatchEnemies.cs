@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Pickups;
@@ -53,7 +54,7 @@ public sealed class MatchEnemies : MatchPart
     {
         closestEnemyRoutine ??= game.StartRoutine(UpdateClosestEnemyToPlayer());
         currentMinEnemyDistance = 100f;
-        var mode = PlayerDataManager.selectedGameMode;
+        var port = ModePorts.Selected();
         var player = game.playerTankContainer;
         var playerAlive = player.IsAlive();
         var checkDue = game.highScoreCheckTimer >= highScoreCheckTime;
@@ -75,7 +76,7 @@ public sealed class MatchEnemies : MatchPart
                 if (!PlayerDataManager.IsSelectedGameModePvP) Tanks.MythicTank.FillPlayersGauge(player);
                 EnemyKilledAt(e, x);
             }
-            else if (playerAlive && mode != GameMode.Event && checkDue)
+            else if (playerAlive && !port.TimedEvent && checkDue)
             {
                 var d = MathF.Abs(v.Transform.Position.X - player!.Transform.Position.X);
                 if (d < currentMinEnemyDistance) currentMinEnemyDistance = d;
@@ -96,13 +97,13 @@ public sealed class MatchEnemies : MatchPart
 
         if (!TankGame.Running) return;
 
-        // The Classic and Boss Rush boss; the other modes check their bosses themselves.
-        if (mode is GameMode.Classic or GameMode.BossRush && game.bossFight?.boss is { } boss) boss.CheckForEnemyPhase();
+        // The stage ladder's and the boss series' boss; the other modes check their bosses themselves.
+        if (game.bossFight?.boss is { } boss && (port.StageLadder || port.BossSeries)) boss.CheckForEnemyPhase();
         CheckBossDeath();
 
         if (game.highScoreCheckTimer >= highScoreCheckTime)
         {
-            if (currentMinEnemyDistance >= 25f && game.bossFight == null && mode != GameMode.Event && mode != GameMode.DailyEvent)
+            if (currentMinEnemyDistance >= 25f && game.bossFight == null && !port.TimedEvent && !port.DailyEvent)
                 HighScoreCheckDue();
             game.highScoreCheckTimer = 0f;
         }
@@ -120,7 +121,7 @@ public sealed class MatchEnemies : MatchPart
         var level = SelectedLevelData();
         var playerX = player!.Transform.LocalPosition.X;
         var vars = Variables.instance;
-        if (game.gameModeLogic.HasRandomEnemySpawning() && mode != GameMode.BossRush)
+        if (game.gameModeLogic.HasRandomEnemySpawning() && !port.BossSeries)
         {
             var free = EnemyVariables.instance.enemiesAliveMaxCount - game.enemies.Count;
             if (free >= 1 && level != null && playerX > game.nextSpawnPosition - level.spawnRadius)
@@ -183,7 +184,7 @@ public sealed class MatchEnemies : MatchPart
         // The mode hands out a level-up: a pack lies on the ground where the enemy died.
         var modePack = game.gameModeLogic.ShouldSpawnAbilityPackage();
         // An Adventure player past the tutorial gets a pack with the kill that reaches the next ability level.
-        var adventurePack = PlayerDataManager.selectedGameMode == GameMode.Adventure && PlayerDataManager.IsTutorialComplete()
+        var adventurePack = ModePorts.Selected().AbilityLadder && PlayerDataManager.IsTutorialComplete()
             && game.GetKillsNeededForLevel(game.adventureAbilityLevel) == game.enemiesKilled && game.adventureAbilityLevel <= 10;
         // The ground is asked for only when a pack lies on it.
         if (!modePack && !adventurePack) return;
@@ -204,7 +205,7 @@ public sealed class MatchEnemies : MatchPart
         var fight = game.bossFight;
         if (fight == null || fight.bossDestroyed || !fight.BossVehicleValidButDead) return;
         fight.bossDestroyed = true;
-        if (PlayerDataManager.selectedGameMode == GameMode.Classic)
+        if (ModePorts.Selected().StageLadder)
         {
             var boss = fight.boss!.vehicle!;
             game.DestroyVehicle(boss, MatchScoring.DeathForceFactor(boss.currentHealth), true);
@@ -270,7 +271,7 @@ public sealed class MatchEnemies : MatchPart
         var stats = enemy.settings.stats;
         if (level < 1) level = GetEnemyDifficultyLevel();
         ComputeStats(ref stats, typeIndex, level, hp, damage, difficultyLevel);
-        if (PlayerDataManager.selectedGameMode == GameMode.Adventure)
+        if (ModePorts.Selected().AbilityLadder)
         {
             stats.health = (int)(stats.health * PersonalizedDifficultyManager.AdventureEnemyHealthMultiplier);
             stats.damage = (int)(stats.damage * PersonalizedDifficultyManager.AdventureEnemyDamageMultiplier);
@@ -401,7 +402,7 @@ public sealed class MatchEnemies : MatchPart
     public float GetEnemyScaleUpIfMiniBoss(Enemy enemy)
     {
         game.enemiesSpawnedSinceRoundStarted++;
-        if (PlayerDataManager.selectedGameMode != GameMode.Classic) return 1f;
+        if (!ModePorts.Selected().StageLadder) return 1f;
         var companion = enemy.vehicleContainer.IsAlive() && enemy.vehicleContainer.isBossCompanion;
         if (!companion && enemy.settings.canBeMiniBoss && game.enemiesSpawnedSinceRoundStarted > TankGame.NUM_ENEMIES_BEFORE_MINIBOSS && game.canSpawnMiniBoss
             && Rand.Range(0f, 10f) < 9f)
@@ -418,12 +419,8 @@ public sealed class MatchEnemies : MatchPart
     {
         var per = PersonalizedDifficultyManager.GetLevelSpawnCountModifier;
         var k = per > 0f ? (int)MathF.Floor(game.enemiesKilled / per) : 0;
-        return PlayerDataManager.selectedGameMode switch
-        {
-            GameMode.Classic => k,
-            GameMode.Adventure => game.stagesCleared + k,
-            _ => game.stagesCleared,
-        };
+        var port = ModePorts.Selected();
+        return port.StageLadder ? k : port.AbilityLadder ? game.stagesCleared + k : game.stagesCleared;
     }
 
     /// <summary>The size of the next enemy group (the level's group curve, at most <paramref name="max"/>).</summary>

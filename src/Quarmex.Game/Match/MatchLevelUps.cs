@@ -1,7 +1,6 @@
 using System.Collections;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
@@ -78,7 +77,7 @@ public sealed class MatchLevelUps : MatchPart
     /// </summary>
     public IEnumerator AbilitySelectionRoutine(bool last)
     {
-        if (PlayerDataManager.selectedGameMode == GameMode.Event) yield break;
+        if (ModePorts.Selected().TimedEvent) yield break;
         game.latestAbility = null;
         game.pvpAbilitySelectionDone = false;
         game.abilitySelectionOngoing = true;

@@ -6,6 +6,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Vehicles;
@@ -103,7 +104,7 @@ public sealed partial class TankGame
         if (OnSetStageProgress != null)
         {
             float needed, baseKills = 0f;
-            if (PlayerDataManager.selectedGameMode == GameMode.Classic)
+            if (ModePorts.Selected().StageLadder)
             {
                 baseKills = GetBossKillCount(stagesCleared - 1, SelectedLevel);
                 needed = GetBossKillCount(stagesCleared, SelectedLevel) - baseKills;

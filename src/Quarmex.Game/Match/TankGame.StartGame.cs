@@ -57,7 +57,7 @@ public sealed partial class TankGame
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         var drivesTank = rules.PlayerDrivesATank;
         var v = Variables.instance;
-        if (mode == GameMode.DailyEvent)
+        if (ModePorts.Selected().DailyEvent)
         {
             streakHandler = Modes.StreakHandler.ForMatch(this);
             Screens?.StartContinuousScoring(this);
@@ -89,7 +89,7 @@ public sealed partial class TankGame
         if (theme == null)
         {
             int level;
-            if (mode == GameMode.Classic) level = PlayerDataManager.GetSelectedLevel(GameMode.Classic);
+            if (ModePorts.Selected().StageLadder) level = ModePort.SelectedStageLevel;
             else
             {
                 if (PlayerDataManager.SelectedGameModeHasRandomLevelGeneration && v.levels.Count > 0)
@@ -192,10 +192,9 @@ public sealed partial class TankGame
         var firstLevel = MatchEnemies.SelectedLevelData();
         nextSpawnPosition = !gameModeLogic.HasRandomEnemySpawning() ? 0f
             : (firstLevel != null ? Opponents.EnemySpawnRules.NextSpawnPosition(firstLevel, 0f) : 0f) + 10f;
-        if (mode == GameMode.Classic)
-            OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(PlayerDataManager.GetClassicLevelLeaderboard()), false);
-        else if (mode == GameMode.BossRush)
-            OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(SaveKeys.LeaderboardBossRush), false);
+        var port = ModePorts.Selected();
+        if (port.StageLadder || port.BossSeries)
+            OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(MatchScoring.LeaderboardId()), false);
 
         // 11. Play starts once the player has agreed to the policy and answered every consent prompt.
         var startSoundAt = drivesTank && playerTankContainer.IsAlive() ? playerTankContainer.Transform.Position : Transform.Position;
@@ -230,7 +229,7 @@ public sealed partial class TankGame
         // 13. The strategy, the ground kept around the player, the background routines.
         gameModeLogic.Init();
         var w = LevelLoader.GroundGenerationSettingsFor(v, mode).groundWidth * groundLengthMultiplier;
-        groundLengthBehindPlayer = mode == GameMode.Event ? w : 0.25f * w - 2f;
+        groundLengthBehindPlayer = ModePorts.Selected().TimedEvent ? w : 0.25f * w - 2f;
         groundLengthAheadOfPlayer = 0.75f * w - 2f;
         StartRoutine(FPSCheck());
         StartRoutine(WheelCheckRoutine());
@@ -241,7 +240,7 @@ public sealed partial class TankGame
         // 15. The match start is reported, then the core loop of the mode.
         var startTank = PlayerDataManager.GetSelectedTank();
         var startBooster = startTank != null ? PlayerDataManager.GetSelectedBooster(startTank) : null;
-        var eventModeName = mode == GameMode.Event ? PlayerDataManager.CurrentEventMode.ToString() : "";
+        var eventModeName = ModePorts.Selected().TimedEvent ? PlayerDataManager.CurrentEventMode.ToString() : "";
         ReportMatchStart(mode, eventModeName, startTank, startBooster);
         matchStartTime = Time.CurrentTime;
         Result = MatchResult.Tie;

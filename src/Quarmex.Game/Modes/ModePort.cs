@@ -56,6 +56,30 @@ public class ModePort : IModePort
     /// <summary>The ground is a spline whose normal the ground answers itself.</summary>
     public virtual bool SplineGround => false;
 
+    /// <summary>The stage ladder: kills per boss growing with the square of the stage, mini-bosses, the level's coins per point.</summary>
+    public virtual bool StageLadder => false;
+
+    /// <summary>One boss after another: no kills needed between them, each cleared boss a stage.</summary>
+    public virtual bool BossSeries => false;
+
+    /// <summary>The campaign of stages: ability packs at the kill that reaches the next ability level, the player's handicap on the enemies.</summary>
+    public virtual bool AbilityLadder => false;
+
+    /// <summary>A timed event: its own play count, no high-score checks nor proximity checks, the ground kept a full width behind.</summary>
+    public virtual bool TimedEvent => false;
+
+    /// <summary>A daily event: a streak and continuous scoring, no high-score checks.</summary>
+    public virtual bool DailyEvent => false;
+
+    /// <summary>The analytics name of the match's screen; none: the strategy's.</summary>
+    public virtual string? ScreenName => null;
+
+    /// <summary>The leaderboard the match's score goes to; none: the boss series' board.</summary>
+    public virtual int? Leaderboard => null;
+
+    /// <summary>The selected level of the stage ladder (a save key of its own).</summary>
+    public static int SelectedStageLevel => PlayerData.PlayerDataManager.GetSelectedLevel(Foundation.Data.GameMode.Classic);
+
     /// <summary>Forgets the opponents' records the match was started with, once it has ended.</summary>
     public virtual void ForgetMatchData() { }
 
@@ -77,6 +101,8 @@ public class EventPort : ModePort
 {
     /// <summary>The events' data arrived, so the selected event is the one being played.</summary>
     protected static bool Played => Backend.BackendManager.eventDataFetched;
+
+    public override bool TimedEvent => true;
 
     public override void ForgetMatchData()
     {
@@ -102,12 +128,27 @@ public sealed class ChallengePort : EventPort
 /// <summary>One boss after another.</summary>
 public sealed class BossRushPort : ModePort
 {
+    public override bool BossSeries => true;
+    public override string ScreenName => "GameMode_BossRush";
     public override bool GaugeShowsAtOnce => true;
     public override void PlanPools(IPoolPlanner planner) => planner.PlanBossSeries();
 }
 
+/// <summary>A daily event, scored as it goes, with a streak.</summary>
+public class DailyEventPort : RulesPlannedPort
+{
+    public override bool DailyEvent => true;
+}
+
+/// <summary>The campaign of stages with its ability ladder.</summary>
+public sealed class AdventurePort : RulesPlannedPort
+{
+    public override bool AbilityLadder => true;
+    public override int? Leaderboard => PlayerData.SaveKeys.LeaderboardAdventure;
+}
+
 /// <summary>The zombie tournament: the horde's match, with hazard walls that sink deep.</summary>
-public sealed class ZombiePort : RulesPlannedPort
+public sealed class ZombiePort : DailyEventPort
 {
     public override bool HordeMatch => true;
     public override float WallSink => 0.6f;

@@ -10,6 +10,7 @@ public sealed class ArenaPort(bool teams) : ModePort
     public override bool FirstRatedMatchIsTutorial => !teams;
     public override bool TeamsOfTwo => teams;
     public override bool TankAgainstTank => true;
+    public override string ScreenName => teams ? "GameMode_2v2" : "GameMode_1v1";
 
     public override void ForgetMatchData()
     {
