@@ -74,7 +74,7 @@ public sealed class MatchBosses : MatchPart
             return;
         }
         var v = Variables.instance;
-        var mode = PlayerDataManager.selectedGameMode;
+        var bossSeries = ModePorts.Selected().BossSeries;
         var player = game.playerTankContainer;
         var playerX = player.IsAlive() ? player.Transform.LocalPosition.X : 0f;
 
@@ -83,7 +83,7 @@ public sealed class MatchBosses : MatchPart
 
         // 2. Which.
         int type;
-        if (mode == GameMode.BossRush)
+        if (bossSeries)
         {
             if (game.bossRushCounter >= v.bossSpawnOrder.Length) game.bossRushCounter = 0;
             if (!game.bossRushStarted)

@@ -252,21 +252,21 @@ public sealed partial class TankGame
 
         // 16. After the core loop: the match end's one write (with the upload when the cloud copy may take it).
         if (endSave != MatchEndSave.None) MatchScoring.SaveAtMatchEnd();
-        if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, OpponentTankType(mode));
+        if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, ModePorts.Selected().OpponentTankType());
         ReportMatchEnd(mode, eventModeName, startTank, startBooster, !countsGame);
         ModePorts.Selected().ForgetMatchData();
         startPhase = StartPhase.Ended;
     }
 
-    /// <summary>The stage a match report names: the stages cleared in Adventure, Boss Rush and Classic, else -1.</summary>
-    int ReportedStage(GameMode mode) => mode is GameMode.Adventure or GameMode.BossRush or GameMode.Classic ? stagesCleared : -1;
+    /// <summary>The stage a match report names: the stages cleared on the ability ladder, the boss series and the stage ladder, else -1.</summary>
+    int ReportedStage() => ModePorts.Selected() is { } port && (port.AbilityLadder || port.BossSeries || port.StageLadder) ? stagesCleared : -1;
 
     string ThemeName => theme.IsAlive() ? theme!.GameObject.Name : "";
 
     void ReportMatchStart(GameMode mode, string eventMode, Tank? tank, Booster? booster)
     {
         var level = tank != null ? PlayerDataManager.GetTankUpgradeLevel(tank) : 0;
-        BackendManager.LogServerAnalyticsGameStartEvent(mode.ToString(), eventMode, tank?.name ?? "", level, ReportedStage(mode), ThemeName);
+        BackendManager.LogServerAnalyticsGameStartEvent(mode.ToString(), eventMode, tank?.name ?? "", level, ReportedStage(), ThemeName);
         TankAnalytics.GameStart(mode, tank?.type ?? 0, level, booster?.type ?? BoosterGameplayType.None, BoosterLevel(tank, booster));
     }
 
@@ -276,27 +276,12 @@ public sealed partial class TankGame
         var level = tank != null ? PlayerDataManager.GetTankUpgradeLevel(tank) : 0;
         TankAnalytics.GameEnd(mode, tank?.type ?? 0, level, booster?.type ?? BoosterGameplayType.None, BoosterLevel(tank, booster), Result);
         if (!countsNoGame && playerTank != null) PlayerDataManager.GamePlayed(playerTank.id);
-        BackendManager.LogServerAnalyticsGameEndEvent(mode.ToString(), eventMode, tank?.name ?? "", level, Result.ToString(), ReportedStage(mode), ThemeName);
+        BackendManager.LogServerAnalyticsGameEndEvent(mode.ToString(), eventMode, tank?.name ?? "", level, Result.ToString(), ReportedStage(), ThemeName);
     }
 
     static int BoosterLevel(Tank? tank, Booster? booster) =>
         tank != null && booster != null ? PlayerDataManager.GetBoosterLevel(tank, booster.type) : 0;
 
-    /// <summary>
-    /// The opponent's tank type of a lost match: the 1v1 opponent's; in 2v2 the highest-rarity tank among the entries
-    /// after the first (a later entry wins a tie); type 0 in any other mode or without a known tank.
-    /// </summary>
-    internal static PlayerTankType OpponentTankType(GameMode mode)
-    {
-        var v = Variables.instance;
-        if (mode == GameMode.Arena) return PlayerDataManager.ArenaMatchData?.arenaPayload is { } c && v.GetTank(c.tankId) is { } t ? t.type : 0;
-        if (mode != GameMode.Arena2v2) return 0;
-        var records = PlayerDataManager.ArenaMultiMatchData?.arenaPayload ?? [];
-        Tank? best = null;
-        for (var i = 1; i < records.Length; i++)
-            if (v.GetTank(records[i].tankId) is { } tank && (best == null || tank.rarity >= best.rarity)) best = tank;
-        return best?.type ?? 0;
-    }
 
     /// <summary>The y of the theme's ground strip (0 without a theme).</summary>
     internal float ThemeGroundMeshY()

@@ -80,6 +80,9 @@ public class ModePort : IModePort
     /// <summary>The selected level of the stage ladder (a save key of its own).</summary>
     public static int SelectedStageLevel => PlayerData.PlayerDataManager.GetSelectedLevel(Foundation.Data.GameMode.Classic);
 
+    /// <summary>The opponent's tank type of a lost match; type 0 where the mode keeps no opponent's record.</summary>
+    public virtual Foundation.Data.PlayerTankType OpponentTankType() => 0;
+
     /// <summary>Forgets the opponents' records the match was started with, once it has ended.</summary>
     public virtual void ForgetMatchData() { }
 
