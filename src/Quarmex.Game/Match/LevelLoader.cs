@@ -21,7 +21,7 @@ public sealed class LevelLoader : Behaviour
     /// <summary>The ground service of the match; the loader sets its theme, settings and buffers.</summary>
     public MatchGround ground = new();
     public bool levelLoading;
-    /// <summary>The copies of each background layer (4 per layer, 3 in Commander).</summary>
+    /// <summary>The copies of each background layer (4 per layer, 3 on a lane between bases).</summary>
     public GameObject[][]? backgrounds;
     /// <summary>Which copy of each layer is the current one (1 after set-up).</summary>
     public int[]? currentBackgroundIndex;
@@ -173,7 +173,7 @@ public sealed class LevelLoader : Behaviour
 
     /// <summary>
     /// The zombie theme in the zombie tournament; otherwise the alternate theme with a chance of 4 in 9 in
-    /// player-versus-player modes, and always for a Journey level marked for the night.
+    /// player-versus-player modes, and always for an authored level marked for the night.
     /// </summary>
     Theme ChooseVariant(Theme newTheme, bool pvp)
     {

@@ -103,7 +103,7 @@ public sealed class MatchEnemies : MatchPart
 
         if (game.highScoreCheckTimer >= highScoreCheckTime)
         {
-            if (currentMinEnemyDistance >= 25f && game.bossFight == null && !port.TimedEvent && !port.DailyEvent)
+            if (currentMinEnemyDistance >= 25f && game.bossFight == null && !port.TimedEvent && !port.StreakScoring)
                 HighScoreCheckDue();
             game.highScoreCheckTimer = 0f;
         }
@@ -178,12 +178,12 @@ public sealed class MatchEnemies : MatchPart
     }
 
     /// <summary>What a kill leaves at the enemy's place: an ability level-up pack when the mode hands one out, and in
-    /// Adventure one with the kill that reaches the next ability level.</summary>
+    /// ability ladder's one with the kill that reaches the next ability level.</summary>
     void EnemyKilledAt(Enemy enemy, float x)
     {
         // The mode hands out a level-up: a pack lies on the ground where the enemy died.
         var modePack = game.gameModeLogic.ShouldSpawnAbilityPackage();
-        // An Adventure player past the tutorial gets a pack with the kill that reaches the next ability level.
+        // On the ability ladder, a player past the tutorial gets a pack with the kill that reaches the next ability level.
         var adventurePack = ModePorts.Selected().AbilityLadder && PlayerDataManager.IsTutorialComplete()
             && game.GetKillsNeededForLevel(game.adventureAbilityLevel) == game.enemiesKilled && game.adventureAbilityLevel <= 10;
         // The ground is asked for only when a pack lies on it.
@@ -199,7 +199,7 @@ public sealed class MatchEnemies : MatchPart
         if (pack.GetComponent<Weapons.Pickups.LevelUpPack>() == null) pack.AddComponent<Weapons.Pickups.LevelUpPack>();
     }
 
-    /// <summary>The boss of a running fight died: destroyed once (in Classic) and the strategy told.</summary>
+    /// <summary>The boss of a running fight died: destroyed once (on the stage ladder) and the strategy told.</summary>
     void CheckBossDeath()
     {
         var fight = game.bossFight;
@@ -396,7 +396,7 @@ public sealed class MatchEnemies : MatchPart
     }
 
     /// <summary>
-    /// The mini-boss rule: counts the spawn; in Classic, the first enemy past the twentieth of a stage that may be a
+    /// The mini-boss rule: counts the spawn; on the stage ladder, the first enemy past the twentieth of a stage that may be a
     /// mini-boss becomes one with a chance of 9 in 10 (once per stage) and is scaled up by 1.75; otherwise 1.
     /// </summary>
     public float GetEnemyScaleUpIfMiniBoss(Enemy enemy)
@@ -414,7 +414,7 @@ public sealed class MatchEnemies : MatchPart
         return 1f;
     }
 
-    /// <summary>The enemy level: kills per level step in Classic, plus the stages cleared in Adventure, else the stages cleared.</summary>
+    /// <summary>The enemy level: kills per level step on the stage ladder, plus the stages cleared on the ability ladder, else the stages cleared.</summary>
     public int GetEnemyDifficultyLevel()
     {
         var per = PersonalizedDifficultyManager.GetLevelSpawnCountModifier;

@@ -37,7 +37,7 @@ public sealed class MatchGround
     public Variables.GroundGenerationSettings groundGenerationSettings = new();
     /// <summary>Shift of the hill pattern: 0, or in player-versus-player modes one of the level's offsets.</summary>
     public float themeOffset;
-    /// <summary>The static level of a Domination, Touchdown or Commander match.</summary>
+    /// <summary>The static level of a versus match whose ground is static.</summary>
     public Variables.StaticLevel? currentLevel;
     public Theme? theme;
     /// <summary>Cell index of x = 0 is minus this value.</summary>
@@ -52,7 +52,7 @@ public sealed class MatchGround
     public Vector2[] groundUvs = [];
     public Vector2[] middleGroundUvs = [];
     public float previousGroundMeshBuiltAtOffset;
-    /// <summary>The Journey spline ground stands.</summary>
+    /// <summary>The authored levels' spline ground stands.</summary>
     public bool groundInstantiated;
 
     /// <summary>The player's vehicle (its transform); heights are cached only while it exists.</summary>

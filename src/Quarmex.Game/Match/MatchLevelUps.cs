@@ -41,7 +41,7 @@ public sealed class MatchLevelUps : MatchPart
     public static int ShareOfHealth(int maxHealth, float share) => (int)Math.Ceiling(Math.Round((double)maxHealth * share, 4));
 
     /// <summary>
-    /// The starting abilities of a match: the mode's given abilities (shown for a moment), or else, outside Commander
+    /// The starting abilities of a match: the mode's given abilities (shown for a moment), or else, where the player picks abilities
     /// and the first run of a new player, the mode's number of start-of-match level-ups, one game second apart.
     /// </summary>
     public IEnumerator StartingAbilitiesRoutine()
@@ -72,7 +72,7 @@ public sealed class MatchLevelUps : MatchPart
 
     /// <summary>
     /// Shows the ability pick and waits for the player's choice; the match runs at a near stop meanwhile (the
-    /// overlay slows it) and comes back to full speed after the choice. Nothing in the Event mode; without a HUD, or
+    /// overlay slows it) and comes back to full speed after the choice. Nothing in a timed event; without a HUD, or
     /// with nothing left to offer, the pick is skipped and the match goes on.
     /// </summary>
     public IEnumerator AbilitySelectionRoutine(bool last)

@@ -84,7 +84,7 @@ public sealed class MatchScoring : MatchPart
             else if (wasBoss) fight.BossKilled = true;
         }
 
-        // 5. Commander: the wreck's drop goes to the other side.
+        // 5. On the lane between bases: the wreck's drop goes to the other side.
         game.PlayingRules.VehicleDestroyed(vehicle);
 
         // 6. Death bomb and the enemy-defeated event (only the first time a vehicle is destroyed).
@@ -271,7 +271,7 @@ public sealed class MatchScoring : MatchPart
         TankPrefs.SaveAtEndOfFrame();
     }
 
-    /// <summary>Coins per point of score of the selected Classic level (0 without levels).</summary>
+    /// <summary>Coins per point of score of the stage ladder's selected level (0 without levels).</summary>
     static int ClassicCoinsPerScore()
     {
         var levels = Variables.instance.levels;

@@ -63,7 +63,7 @@ public sealed partial class TankGame
         float difficulty, bool isBossCompanion) =>
         SpawnEnemy(pos, enemyIndex, numerator, isBoss, addToList, level, health, damage, (int)difficulty, isBossCompanion);
 
-    /// <summary>True for 3, 6, 9... stages cleared in Classic.</summary>
+    /// <summary>True for 3, 6, 9... stages cleared on the stage ladder.</summary>
     public bool ShouldSpawnRewardBox(int stages) => stages >= 1 && ModePorts.Selected().StageLadder && stages % 3 == 0;
 
     public void UpdateEnemies() => MatchEnemies.UpdateEnemies();

@@ -57,7 +57,7 @@ public sealed partial class TankGame
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         var drivesTank = rules.PlayerDrivesATank;
         var v = Variables.instance;
-        if (ModePorts.Selected().DailyEvent)
+        if (ModePorts.Selected().StreakScoring)
         {
             streakHandler = Modes.StreakHandler.ForMatch(this);
             Screens?.StartContinuousScoring(this);
@@ -77,7 +77,7 @@ public sealed partial class TankGame
             }
         }
 
-        // 4, 5. Ground settings, static levels, Commander's purse.
+        // 4, 5. Ground settings, static levels, the bases' purse.
         groundGenerationSettings = LevelLoader.GroundGenerationSettingsFor(v, mode).Clone();
         if (v.dominationLevels.Length > 0) currentLevel = v.dominationLevels[Rand.Range(0, v.dominationLevels.Length)];
         var screenWidth = v.screenWidth > 0f ? v.screenWidth : 20f;

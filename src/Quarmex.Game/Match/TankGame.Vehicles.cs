@@ -34,7 +34,7 @@ public sealed partial class TankGame
     /// <summary>Enemy records fighting on the player's side.</summary>
     public readonly List<Enemy> allies = new();
 
-    /// <summary>The ball of a Touchdown match.</summary>
+    /// <summary>The ball of a ball-play match.</summary>
     public CapsuleCollider2D? touchdownBall;
 
     /// <summary>The ground of the match (the level loader's); heights are 0 without one.</summary>
@@ -53,8 +53,8 @@ public sealed partial class TankGame
 
     /// <summary>
     /// Builds any tank of the match from its record at spawnPos (unrotated, under the match director): rotation
-    /// limiter and mass, bullet, track colours, stats of its upgrade level (a quarter of the health in Commander,
-    /// half the speed and acceleration when driving a boss), the skin (clamped to the tank's skins) and a fresh
+    /// limiter and mass, bullet, track colours, stats of its upgrade level (with the mode's change: a quarter of the health on
+    /// the lane between bases, half the speed and acceleration when driving a boss), the skin (clamped to the tank's skins) and a fresh
     /// respawn record. Null when the tank's template cannot be built.
     /// </summary>
     public Vehicle? SpawnPlayer(Vector3 spawnPos, Tank tank, int skin, int level, Driver.Uniform? uniform, string? driverSkin)
@@ -218,7 +218,7 @@ public sealed partial class TankGame
 
     static int SortingOrderOf(Vehicle made) => made.GetComponent<SortingGroup>()?.SortingOrder ?? 0;
 
-    /// <summary>Event respawn after a death (Domination, Touchdown): 2.5 s, the camera to the left spawn for the player, 0.8 s, rebuild.</summary>
+    /// <summary>A team event's respawn after a death: 2.5 s, the camera to the left spawn for the player, 0.8 s, rebuild.</summary>
     public IEnumerator RespawnRoutine(Vehicle.RespawnData respawnData)
     {
         var copy = respawnData.Copy();

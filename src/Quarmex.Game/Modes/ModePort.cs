@@ -69,7 +69,7 @@ public class ModePort : IModePort
     public virtual bool TimedEvent => false;
 
     /// <summary>A daily event: a streak and continuous scoring, no high-score checks.</summary>
-    public virtual bool DailyEvent => false;
+    public virtual bool StreakScoring => false;
 
     /// <summary>The analytics name of the match's screen; none: the strategy's.</summary>
     public virtual string? ScreenName => null;
@@ -140,7 +140,7 @@ public sealed class BossRushPort : ModePort
 /// <summary>A daily event, scored as it goes, with a streak.</summary>
 public class DailyEventPort : RulesPlannedPort
 {
-    public override bool DailyEvent => true;
+    public override bool StreakScoring => true;
 }
 
 /// <summary>The campaign of stages with its ability ladder.</summary>
