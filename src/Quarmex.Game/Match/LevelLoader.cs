@@ -21,7 +21,7 @@ public sealed class LevelLoader : Behaviour
     /// <summary>The ground service of the match; the loader sets its theme, settings and buffers.</summary>
     public MatchGround ground = new();
     public bool levelLoading;
-    /// <summary>The copies of each background layer (4 per layer, 3 in Commander).</summary>
+    /// <summary>The copies of each background layer (4 per layer, 3 on a lane between bases).</summary>
     public GameObject[][]? backgrounds;
     /// <summary>Which copy of each layer is the current one (1 after set-up).</summary>
     public int[]? currentBackgroundIndex;
@@ -67,13 +67,14 @@ public sealed class LevelLoader : Behaviour
             ground.themeOffset = 0f;
             var pvp = PlayerDataManager.IsSelectedGameModePvP;
             var mode = PlayerDataManager.selectedGameMode;
-            var commander = mode == GameMode.Commander;
+            var port = Modes.ModePorts.Selected();
+            var lane = port.LaneField;
             if (pvp)
             {
                 var offsets = LevelOffsetsOf(level);
                 if (offsets.Length > 0) ground.themeOffset = offsets[Rand.Range(0, offsets.Length)];
             }
-            else if (mode == GameMode.Journey) Modes.AuthoredLevels.Current?.InitLevel();
+            else if (port.PlaysAuthoredLevel) Modes.AuthoredLevels.Current?.InitLevel();
             ground.theme = null;
 
             if (loadingScreen && loadingScreenFadeIn != null) yield return loadingScreenFadeIn();
@@ -110,13 +111,13 @@ public sealed class LevelLoader : Behaviour
             newTheme = ChooseVariant(newTheme, pvp);
 
             var settings = GroundGenerationSettingsFor(Variables.instance, mode).Clone();
-            if (pvp && !commander)
+            if (pvp && !lane)
                 settings.groundWidth *= PvpGroundLengthMultiplier(pvpGroundRandomizer, Variables.instance.pvpGroundLengthVariance);
             ground.groundGenerationSettings = settings;
             ground.AllocateBuffers(settings.groundPrecision);
             ground.ClearCaches();
 
-            LayOutBackground(newTheme, commander);
+            LayOutBackground(newTheme, lane);
 
             ground.theme = newTheme;
             levelThemeSet?.Invoke(newTheme);
@@ -172,13 +173,13 @@ public sealed class LevelLoader : Behaviour
 
     /// <summary>
     /// The zombie theme in the zombie tournament; otherwise the alternate theme with a chance of 4 in 9 in
-    /// player-versus-player modes, and always for a Journey level marked for the night.
+    /// player-versus-player modes, and always for an authored level marked for the night.
     /// </summary>
     Theme ChooseVariant(Theme newTheme, bool pvp)
     {
         Theme? replacement = null;
         if (MatchGround.LoadZombieTheme(newTheme)) replacement = newTheme.zombieTheme;
-        else if (newTheme.alternateTheme.IsAlive() && ((pvp && Rand.Range(1, 10) < 5) || JourneyNight()))
+        else if (newTheme.alternateTheme.IsAlive() && ((pvp && Rand.Range(1, 10) < 5) || AuthoredNight()))
             replacement = newTheme.alternateTheme;
         if (replacement == null) return newTheme;
         newTheme.GameObject.SetActive(false);
@@ -186,7 +187,7 @@ public sealed class LevelLoader : Behaviour
         return replacement;
     }
 
-    static bool JourneyNight() => PlayerDataManager.selectedGameMode == GameMode.Journey && Modes.AuthoredLevels.Current?.NightTheme == true;
+    static bool AuthoredNight() => Modes.ModePorts.Selected().PlaysAuthoredLevel && Modes.AuthoredLevels.Current?.NightTheme == true;
 
     /// <summary>The ground settings of a mode, as the tuning database gives them.</summary>
     public static Variables.GroundGenerationSettings GroundGenerationSettingsFor(Variables v, GameMode mode) => v.GetGroundGenerationSettings(mode);
@@ -203,7 +204,7 @@ public sealed class LevelLoader : Behaviour
 
     // ---- background ----
 
-    void LayOutBackground(Theme newTheme, bool commander)
+    void LayOutBackground(Theme newTheme, bool lane)
     {
         if (backgrounds != null)
             foreach (var copies in backgrounds)
@@ -217,7 +218,7 @@ public sealed class LevelLoader : Behaviour
         currentBackgroundIndex = new int[layers.Length];
         Array.Fill(currentBackgroundIndex, 1);
         var parent = backgroundCamera.IsAlive() ? backgroundCamera.Transform : null;
-        var count = commander ? 3 : 4;
+        var count = lane ? 3 : 4;
         var bgLayer = LayerMask.NameToLayer(BackgroundLayerName);
 
         foreach (var s in newTheme.staticLayers)
@@ -239,11 +240,11 @@ public sealed class LevelLoader : Behaviour
             var go = layer.GameObject;
             copies[0] = go;
             go.Transform.SetParent(parent, false);
-            go.Transform.LocalScale *= commander ? 1.5f : layer.layerScale;
+            go.Transform.LocalScale *= lane ? 1.5f : layer.layerScale;
             layer.UseSpriteBounds();
             var w = 2f * layer.bounds.Extents.X;
             var p = go.Transform.LocalPosition;
-            var y = commander ? p.Y + 6f : p.Y + layer.GetOffsetByAspectRatio() + 1f;
+            var y = lane ? p.Y + 6f : p.Y + layer.GetOffsetByAspectRatio() + 1f;
             go.Transform.LocalPosition = new Vector3(-w, y, p.Z);
             SetLayer(go.Transform, bgLayer);
             for (var k = 1; k < count; k++)

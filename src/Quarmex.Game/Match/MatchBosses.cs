@@ -74,7 +74,7 @@ public sealed class MatchBosses : MatchPart
             return;
         }
         var v = Variables.instance;
-        var mode = PlayerDataManager.selectedGameMode;
+        var bossSeries = ModePorts.Selected().BossSeries;
         var player = game.playerTankContainer;
         var playerX = player.IsAlive() ? player.Transform.LocalPosition.X : 0f;
 
@@ -83,7 +83,7 @@ public sealed class MatchBosses : MatchPart
 
         // 2. Which.
         int type;
-        if (mode == GameMode.BossRush)
+        if (bossSeries)
         {
             if (game.bossRushCounter >= v.bossSpawnOrder.Length) game.bossRushCounter = 0;
             if (!game.bossRushStarted)
@@ -187,7 +187,7 @@ public sealed class MatchBosses : MatchPart
     TankProgression.Stats BossStats(Enemy boss, EnemyData? record, out int level)
     {
         var stats = boss.settings.stats;
-        if (PlayerDataManager.selectedGameMode == GameMode.Journey && record != null)
+        if (game.PlayingRules.StrengthFromAuthoredLevel && record != null)
         {
             level = record.level;
             stats = AdjsutBossDifficultyForJourneyMode(stats, record);
@@ -203,12 +203,12 @@ public sealed class MatchBosses : MatchPart
     }
 
     /// <summary>
-    /// The Journey boss's strength: the catalogue's health and damage at the record's level, scaled by the Journey
-    /// level's difficulty (truncated); outside Journey the stats come back unchanged.
+    /// The strength of an authored level's boss: the catalogue's health and damage at the record's level, scaled by the
+    /// level's difficulty step (truncated); in a mode without authored levels the stats come back unchanged.
     /// </summary>
     public TankProgression.Stats AdjsutBossDifficultyForJourneyMode(TankProgression.Stats stats, EnemyData enemyData)
     {
-        if (PlayerDataManager.selectedGameMode != GameMode.Journey) return stats;
+        if (!game.PlayingRules.StrengthFromAuthoredLevel) return stats;
         var ev = EnemyVariables.instance;
         stats.health = (int)ev.GetScaledEnemyHealth(enemyData.index, enemyData.level, TankGame.AuthoredLevelDifficulty);
         stats.damage = (int)ev.GetScaledEnemyDamage(enemyData.index, enemyData.level, TankGame.AuthoredLevelDifficulty);

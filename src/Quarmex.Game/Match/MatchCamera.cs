@@ -21,8 +21,8 @@ public sealed class MatchCamera : MatchPart
     /// <summary>Highest the camera rig may stand above the ground under it.</summary>
     public const float CameraMaxHeightAboveGround = 15f;
 
-    /// <summary>Height of the rig in Commander.</summary>
-    public const float CommanderCameraHeight = 2f;
+    /// <summary>Height of the rig on a lane whose camera keeps its height.</summary>
+    public const float LaneCameraHeight = 2f;
 
     /// <summary>Enemy the zoom measures its distance to (set by the enemy update); none: zoomed fully out.</summary>
     public Transform? cameraClosestEnemy;
@@ -48,11 +48,11 @@ public sealed class MatchCamera : MatchPart
         if (PlayerDataManager.IsSelectedGameModePvP)
         {
             if (!game.arenaIntroDone) return;
-            if (PlayerDataManager.selectedGameMode == GameMode.Commander)
+            if (game.PlayingRules.CameraKeepsItsHeight)
             {
                 if (follow == null) return;
                 var r = rig.Position;
-                rig.Position = new Vector3(r.X + (follow.Position.X - r.X) * spring, CommanderCameraHeight, r.Z);
+                rig.Position = new Vector3(r.X + (follow.Position.X - r.X) * spring, LaneCameraHeight, r.Z);
                 return;
             }
         }

@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Pickups;
@@ -53,7 +54,7 @@ public sealed class MatchEnemies : MatchPart
     {
         closestEnemyRoutine ??= game.StartRoutine(UpdateClosestEnemyToPlayer());
         currentMinEnemyDistance = 100f;
-        var mode = PlayerDataManager.selectedGameMode;
+        var port = ModePorts.Selected();
         var player = game.playerTankContainer;
         var playerAlive = player.IsAlive();
         var checkDue = game.highScoreCheckTimer >= highScoreCheckTime;
@@ -75,7 +76,7 @@ public sealed class MatchEnemies : MatchPart
                 if (!PlayerDataManager.IsSelectedGameModePvP) Tanks.MythicTank.FillPlayersGauge(player);
                 EnemyKilledAt(e, x);
             }
-            else if (playerAlive && mode != GameMode.Event && checkDue)
+            else if (playerAlive && !port.TimedEvent && checkDue)
             {
                 var d = MathF.Abs(v.Transform.Position.X - player!.Transform.Position.X);
                 if (d < currentMinEnemyDistance) currentMinEnemyDistance = d;
@@ -96,20 +97,20 @@ public sealed class MatchEnemies : MatchPart
 
         if (!TankGame.Running) return;
 
-        // The Classic and Boss Rush boss; the other modes check their bosses themselves.
-        if (mode is GameMode.Classic or GameMode.BossRush && game.bossFight?.boss is { } boss) boss.CheckForEnemyPhase();
+        // The stage ladder's and the boss series' boss; the other modes check their bosses themselves.
+        if (game.bossFight?.boss is { } boss && (port.StageLadder || port.BossSeries)) boss.CheckForEnemyPhase();
         CheckBossDeath();
 
         if (game.highScoreCheckTimer >= highScoreCheckTime)
         {
-            if (currentMinEnemyDistance >= 25f && game.bossFight == null && mode != GameMode.Event && mode != GameMode.DailyEvent)
+            if (currentMinEnemyDistance >= 25f && game.bossFight == null && !port.TimedEvent && !port.StreakScoring)
                 HighScoreCheckDue();
             game.highScoreCheckTimer = 0f;
         }
         game.highScoreCheckTimer += Time.DeltaTime;
 
         // The boss event's run brings its own waves.
-        if (!playerAlive || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return;
+        if (!playerAlive || game.PlayingRules.BringsItsOwnWaves) return;
 
         if (game.gameModeLogic.ShouldSpawnBoss(game.bossFight))
         {
@@ -120,7 +121,7 @@ public sealed class MatchEnemies : MatchPart
         var level = SelectedLevelData();
         var playerX = player!.Transform.LocalPosition.X;
         var vars = Variables.instance;
-        if (game.gameModeLogic.HasRandomEnemySpawning() && mode != GameMode.BossRush)
+        if (game.gameModeLogic.HasRandomEnemySpawning() && !port.BossSeries)
         {
             var free = EnemyVariables.instance.enemiesAliveMaxCount - game.enemies.Count;
             if (free >= 1 && level != null && playerX > game.nextSpawnPosition - level.spawnRadius)
@@ -177,13 +178,13 @@ public sealed class MatchEnemies : MatchPart
     }
 
     /// <summary>What a kill leaves at the enemy's place: an ability level-up pack when the mode hands one out, and in
-    /// Adventure one with the kill that reaches the next ability level.</summary>
+    /// ability ladder's one with the kill that reaches the next ability level.</summary>
     void EnemyKilledAt(Enemy enemy, float x)
     {
         // The mode hands out a level-up: a pack lies on the ground where the enemy died.
         var modePack = game.gameModeLogic.ShouldSpawnAbilityPackage();
-        // An Adventure player past the tutorial gets a pack with the kill that reaches the next ability level.
-        var adventurePack = PlayerDataManager.selectedGameMode == GameMode.Adventure && PlayerDataManager.IsTutorialComplete()
+        // On the ability ladder, a player past the tutorial gets a pack with the kill that reaches the next ability level.
+        var adventurePack = ModePorts.Selected().AbilityLadder && PlayerDataManager.IsTutorialComplete()
             && game.GetKillsNeededForLevel(game.adventureAbilityLevel) == game.enemiesKilled && game.adventureAbilityLevel <= 10;
         // The ground is asked for only when a pack lies on it.
         if (!modePack && !adventurePack) return;
@@ -198,13 +199,13 @@ public sealed class MatchEnemies : MatchPart
         if (pack.GetComponent<Weapons.Pickups.LevelUpPack>() == null) pack.AddComponent<Weapons.Pickups.LevelUpPack>();
     }
 
-    /// <summary>The boss of a running fight died: destroyed once (in Classic) and the strategy told.</summary>
+    /// <summary>The boss of a running fight died: destroyed once (on the stage ladder) and the strategy told.</summary>
     void CheckBossDeath()
     {
         var fight = game.bossFight;
         if (fight == null || fight.bossDestroyed || !fight.BossVehicleValidButDead) return;
         fight.bossDestroyed = true;
-        if (PlayerDataManager.selectedGameMode == GameMode.Classic)
+        if (ModePorts.Selected().StageLadder)
         {
             var boss = fight.boss!.vehicle!;
             game.DestroyVehicle(boss, MatchScoring.DeathForceFactor(boss.currentHealth), true);
@@ -270,7 +271,7 @@ public sealed class MatchEnemies : MatchPart
         var stats = enemy.settings.stats;
         if (level < 1) level = GetEnemyDifficultyLevel();
         ComputeStats(ref stats, typeIndex, level, hp, damage, difficultyLevel);
-        if (PlayerDataManager.selectedGameMode == GameMode.Adventure)
+        if (ModePorts.Selected().AbilityLadder)
         {
             stats.health = (int)(stats.health * PersonalizedDifficultyManager.AdventureEnemyHealthMultiplier);
             stats.damage = (int)(stats.damage * PersonalizedDifficultyManager.AdventureEnemyDamageMultiplier);
@@ -395,13 +396,13 @@ public sealed class MatchEnemies : MatchPart
     }
 
     /// <summary>
-    /// The mini-boss rule: counts the spawn; in Classic, the first enemy past the twentieth of a stage that may be a
+    /// The mini-boss rule: counts the spawn; on the stage ladder, the first enemy past the twentieth of a stage that may be a
     /// mini-boss becomes one with a chance of 9 in 10 (once per stage) and is scaled up by 1.75; otherwise 1.
     /// </summary>
     public float GetEnemyScaleUpIfMiniBoss(Enemy enemy)
     {
         game.enemiesSpawnedSinceRoundStarted++;
-        if (PlayerDataManager.selectedGameMode != GameMode.Classic) return 1f;
+        if (!ModePorts.Selected().StageLadder) return 1f;
         var companion = enemy.vehicleContainer.IsAlive() && enemy.vehicleContainer.isBossCompanion;
         if (!companion && enemy.settings.canBeMiniBoss && game.enemiesSpawnedSinceRoundStarted > TankGame.NUM_ENEMIES_BEFORE_MINIBOSS && game.canSpawnMiniBoss
             && Rand.Range(0f, 10f) < 9f)
@@ -413,17 +414,13 @@ public sealed class MatchEnemies : MatchPart
         return 1f;
     }
 
-    /// <summary>The enemy level: kills per level step in Classic, plus the stages cleared in Adventure, else the stages cleared.</summary>
+    /// <summary>The enemy level: kills per level step on the stage ladder, plus the stages cleared on the ability ladder, else the stages cleared.</summary>
     public int GetEnemyDifficultyLevel()
     {
         var per = PersonalizedDifficultyManager.GetLevelSpawnCountModifier;
         var k = per > 0f ? (int)MathF.Floor(game.enemiesKilled / per) : 0;
-        return PlayerDataManager.selectedGameMode switch
-        {
-            GameMode.Classic => k,
-            GameMode.Adventure => game.stagesCleared + k,
-            _ => game.stagesCleared,
-        };
+        var port = ModePorts.Selected();
+        return port.StageLadder ? k : port.AbilityLadder ? game.stagesCleared + k : game.stagesCleared;
     }
 
     /// <summary>The size of the next enemy group (the level's group curve, at most <paramref name="max"/>).</summary>
@@ -436,7 +433,7 @@ public sealed class MatchEnemies : MatchPart
     // ---- hazards ----
 
     /// <summary>
-    /// Places a hazard of a catalogue entry at a point, with health and damage by the enemy level (Journey: scaled by
+    /// Places a hazard of a catalogue entry at a point, with health and damage by the enemy level (an authored level: scaled by
     /// the level's difficulty), and starts it with its record. None when the entry, its template or the template's
     /// hazard is missing (each missing template is logged once).
     /// </summary>
@@ -461,9 +458,9 @@ public sealed class MatchEnemies : MatchPart
         }
         var level = GetEnemyDifficultyLevel();
         float health, damage;
-        if (PlayerDataManager.selectedGameMode == GameMode.Journey)
+        if (game.PlayingRules.StrengthFromAuthoredLevel)
         {
-            // Journey levels scale their hazards by the level's difficulty; the entry's maxima are not used.
+            // Authored levels scale their hazards by the level's difficulty; the entry's maxima are not used.
             var difficulty = TankGame.AuthoredLevelDifficulty;
             health = EnemyVariables.instance.GetScaledEnemyHealth(hazardToSpawn.minHealth, difficulty);
             damage = EnemyVariables.instance.GetScaledEnemyDamage(hazardToSpawn.minDamage, difficulty);

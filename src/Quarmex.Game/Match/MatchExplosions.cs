@@ -118,8 +118,9 @@ public sealed class MatchExplosions : MatchPart
         var owner = bullet.owner != null && !bullet.owner.IsDestroyed ? bullet.owner : null;
         if (owner != null) mask |= 1 << owner.GameObject.Layer;
         if (owner != null && player != null && owner == player.Transform) mask |= maskEnemyTankMain | maskFlying;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) mask |= maskEnemyTankMain | maskFlying;
-        if (PlayerDataManager.selectedGameMode == GameMode.Commander && owner != null && owner.GameObject.Layer == layerPlayerTankRight)
+        var rules = game.PlayingRules;
+        if (rules.BlastsReachEnemyTanks) mask |= maskEnemyTankMain | maskFlying;
+        if (rules.RightSideBlastsReachPlayer && owner != null && owner.GameObject.Layer == layerPlayerTankRight)
             mask |= maskPlayerTank;
 
         blastSet.Clear();
@@ -305,7 +306,7 @@ public sealed class MatchExplosions : MatchPart
     {
         var v = Variables.instance;
         float strength = 0f;
-        if (def.causeCameraShake) strength = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) ? 0.1f : 1f;
+        if (def.causeCameraShake) strength = game.PlayingRules.BlastShake;
         if (player.buck.IsAlive()) strength /= 22f;
         float range = v.cameraShakeExplosionRange;
         float c = Curve(v.cameraShakeExplosionCurve, range > 0f ? Vector3.Distance(at, player.Transform.Position) / range : 0f);

@@ -37,7 +37,7 @@ public sealed class MatchGround
     public Variables.GroundGenerationSettings groundGenerationSettings = new();
     /// <summary>Shift of the hill pattern: 0, or in player-versus-player modes one of the level's offsets.</summary>
     public float themeOffset;
-    /// <summary>The static level of a Domination, Touchdown or Commander match.</summary>
+    /// <summary>The static level of a versus match whose ground is static.</summary>
     public Variables.StaticLevel? currentLevel;
     public Theme? theme;
     /// <summary>Cell index of x = 0 is minus this value.</summary>
@@ -52,7 +52,7 @@ public sealed class MatchGround
     public Vector2[] groundUvs = [];
     public Vector2[] middleGroundUvs = [];
     public float previousGroundMeshBuiltAtOffset;
-    /// <summary>The Journey spline ground stands.</summary>
+    /// <summary>The authored levels' spline ground stands.</summary>
     public bool groundInstantiated;
 
     /// <summary>The player's vehicle (its transform); heights are cached only while it exists.</summary>
@@ -135,9 +135,7 @@ public sealed class MatchGround
     {
         if (PlayerDataManager.IsSelectedGameModePvP)
         {
-            if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)
-                || PlayerDataManager.selectedGameMode == GameMode.Commander)
-                return StaticLevelHeight(offset);
+            if (ModePorts.Selected().StaticVersusGround) return StaticLevelHeight(offset);
             if (frontBlocker is not null && !frontBlocker.IsDestroyed)
             {
                 var fx = frontBlocker.Position.X;
@@ -154,7 +152,7 @@ public sealed class MatchGround
         }
 
         float result;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil))
+        if (ModePorts.Selected().BossLevelGround)
         {
             var level = Variables.instance.bossTurmoilLevel;
             result = CurveHeight(level, offset, 0f, level.end.Y);
@@ -182,7 +180,7 @@ public sealed class MatchGround
     {
         var idx = GetGroundHeightCacheIndex(x);
         if ((uint)idx < CacheSize && !float.IsNaN(groundHeightCache[idx])) return groundHeightCache[idx];
-        if ((uint)TankGame.SelectedLevel >= (uint)Variables.instance.levels.Count || PlayerDataManager.IsSelectedGameModePvP || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) || !HasProceduralGround)
+        if ((uint)TankGame.SelectedLevel >= (uint)Variables.instance.levels.Count || PlayerDataManager.IsSelectedGameModePvP || ModePorts.Selected().BossLevelGround || !HasProceduralGround)
             return float.NaN;
         return HillHeight(x);
     }
@@ -288,9 +286,9 @@ public sealed class MatchGround
         return CachedNormal(GetGroundHeightCacheIndex(x));
     }
 
-    /// <summary>Journey: <see cref="GetGroundNormal"/>; other modes: a short uncached ray.</summary>
+    /// <summary>On a spline ground: <see cref="GetGroundNormal"/>; on any other: a short uncached ray.</summary>
     public Vector2? GetGroundNormalAt(float x) =>
-        PlayerDataManager.selectedGameMode == GameMode.Journey ? GetGroundNormal(x) : GetGroundNormal_NonProcedural(x);
+        ModePorts.Selected().SplineGround ? GetGroundNormal(x) : GetGroundNormal_NonProcedural(x);
 
     /// <summary>The normal of the ground under x from a ray from y 75 down 150 units; no cache.</summary>
     public Vector2? GetGroundNormal_NonProcedural(float x)

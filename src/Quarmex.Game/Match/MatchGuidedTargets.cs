@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
@@ -85,9 +84,9 @@ public sealed class MatchGuidedTargets : MatchPart
         var at = t.Position;
         var pos = new Vector2(at.X, at.Y);
         var player = game.playerTankContainer.IsAlive() ? game.playerTankContainer : null;
-        var mode = PlayerDataManager.selectedGameMode;
+        var rules = game.PlayingRules;
 
-        if (PlayerDataManager.IsSelectedGameModePvP && mode != GameMode.Commander && player != null)
+        if (PlayerDataManager.IsSelectedGameModePvP && !rules.ShellsSeekBases && player != null)
         {
             bool playersSide = (bullet.hitMask & player.hitMask) == player.hitMask;
             var best = NearestLiveVehicle(playersSide ? game.arenaEnemies : game.arenaAllies, pos, null);
@@ -95,7 +94,7 @@ public sealed class MatchGuidedTargets : MatchPart
             return TargetOf(best);
         }
 
-        if (mode == GameMode.Commander)
+        if (rules.ShellsSeekBases)
         {
             var shooter = BulletManager.GetBulletOwner(bullet.owner);
             if (shooter == null) return null;
@@ -110,7 +109,7 @@ public sealed class MatchGuidedTargets : MatchPart
             return TargetOf(best);
         }
 
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return TargetOf(player);
+        if (rules.ShellsSeekPlayer) return TargetOf(player);
 
         if (PlayerDataManager.IsPlayingZombieTournament)
         {

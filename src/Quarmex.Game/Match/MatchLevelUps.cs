@@ -1,7 +1,6 @@
 using System.Collections;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
@@ -42,7 +41,7 @@ public sealed class MatchLevelUps : MatchPart
     public static int ShareOfHealth(int maxHealth, float share) => (int)Math.Ceiling(Math.Round((double)maxHealth * share, 4));
 
     /// <summary>
-    /// The starting abilities of a match: the mode's given abilities (shown for a moment), or else, outside Commander
+    /// The starting abilities of a match: the mode's given abilities (shown for a moment), or else, where the player picks abilities
     /// and the first run of a new player, the mode's number of start-of-match level-ups, one game second apart.
     /// </summary>
     public IEnumerator StartingAbilitiesRoutine()
@@ -61,7 +60,7 @@ public sealed class MatchLevelUps : MatchPart
             if (TankGame.Screens?.Hud is { } hud) yield return hud.ShowPreselectedAbilities(forced);
             yield break;
         }
-        if (PlayerDataManager.selectedGameMode == GameMode.Commander) yield break;
+        if (!game.PlayingRules.PlayerPicksAbilities) yield break;
         if (PlayerDataManager.IsFirstTimeUser && !PlayerDataManager.BeenInAppBefore) yield break;
         var count = game.gameModeLogic.GetAbilityStartCount();
         for (var i = 0; i < count; i++)
@@ -73,12 +72,12 @@ public sealed class MatchLevelUps : MatchPart
 
     /// <summary>
     /// Shows the ability pick and waits for the player's choice; the match runs at a near stop meanwhile (the
-    /// overlay slows it) and comes back to full speed after the choice. Nothing in the Event mode; without a HUD, or
+    /// overlay slows it) and comes back to full speed after the choice. Nothing in a timed event; without a HUD, or
     /// with nothing left to offer, the pick is skipped and the match goes on.
     /// </summary>
     public IEnumerator AbilitySelectionRoutine(bool last)
     {
-        if (PlayerDataManager.selectedGameMode == GameMode.Event) yield break;
+        if (ModePorts.Selected().TimedEvent) yield break;
         game.latestAbility = null;
         game.pvpAbilitySelectionDone = false;
         game.abilitySelectionOngoing = true;
@@ -95,7 +94,7 @@ public sealed class MatchLevelUps : MatchPart
         var touch = hud.TouchControls;
         if (touch.IsAlive()) touch.DisableControls();
         hud.SetOtherThanBossShown(false);
-        var pvp = PlayerDataManager.IsSelectedGameModePvP && PlayerDataManager.selectedGameMode != GameMode.Commander;
+        var pvp = PlayerDataManager.IsSelectedGameModePvP && game.PlayingRules.PlayerPicksAbilities;
 
         var options = game.gameModeLogic.GetAbilityOptions();
         if (options.Count > 0)

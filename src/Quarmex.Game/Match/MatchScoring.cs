@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -83,7 +84,7 @@ public sealed class MatchScoring : MatchPart
             else if (wasBoss) fight.BossKilled = true;
         }
 
-        // 5. Commander: the wreck's drop goes to the other side.
+        // 5. On the lane between bases: the wreck's drop goes to the other side.
         game.PlayingRules.VehicleDestroyed(vehicle);
 
         // 6. Death bomb and the enemy-defeated event (only the first time a vehicle is destroyed).
@@ -239,9 +240,9 @@ public sealed class MatchScoring : MatchPart
             else game.enemyKillCounter++;
         }
 
-        var mode = PlayerDataManager.selectedGameMode;
+        var port = ModePorts.Selected();
         var reward = enemy.settings.scoreReward;
-        if (mode == GameMode.BossRush)
+        if (port.BossSeries)
         {
             game.stagesCleared++;
             var s = game.stagesCleared;
@@ -254,7 +255,7 @@ public sealed class MatchScoring : MatchPart
             TankGame.OnScoreAdded?.Invoke(points, false);
             PlayerDataManager.AddXP(points);
         }
-        else if (mode == GameMode.Classic)
+        else if (port.StageLadder)
         {
             AddCoins(ClassicCoinsPerScore() * reward, false, false);
             if (!isBoss)
@@ -270,12 +271,12 @@ public sealed class MatchScoring : MatchPart
         TankPrefs.SaveAtEndOfFrame();
     }
 
-    /// <summary>Coins per point of score of the selected Classic level (0 without levels).</summary>
+    /// <summary>Coins per point of score of the stage ladder's selected level (0 without levels).</summary>
     static int ClassicCoinsPerScore()
     {
         var levels = Variables.instance.levels;
         if (levels.Count == 0) return 0;
-        var i = Math.Clamp(PlayerDataManager.GetSelectedLevel(GameMode.Classic), 0, levels.Count - 1);
+        var i = Math.Clamp(ModePort.SelectedStageLevel, 0, levels.Count - 1);
         return levels[i].coinsPerScore;
     }
 
@@ -302,13 +303,8 @@ public sealed class MatchScoring : MatchPart
         if (DailyScoreRecord < game.score) TankGame.OnSetHighscore?.Invoke(game.score, true);
     }
 
-    /// <summary>The leaderboard of the mode: Adventure's, the selected Classic level's, else Boss Rush's.</summary>
-    public static int LeaderboardId() => PlayerDataManager.selectedGameMode switch
-    {
-        GameMode.Adventure => SaveKeys.LeaderboardAdventure,
-        GameMode.Classic => PlayerDataManager.GetClassicLevelLeaderboard(),
-        _ => SaveKeys.LeaderboardBossRush,
-    };
+    /// <summary>The leaderboard of the mode: its own (the campaign's, the stage ladder's selected level's), else the boss series'.</summary>
+    public static int LeaderboardId() => ModePorts.Selected().Leaderboard ?? SaveKeys.LeaderboardBossRush;
 
     /// <summary>
     /// The one write at the end of a match whose store may go to the cloud: the upload writes the file as it goes;
@@ -330,7 +326,7 @@ public sealed class MatchScoring : MatchPart
     public void CheckHighscore()
     {
         var lid = LeaderboardId();
-        if (lid == SaveKeys.LeaderboardBossRush && PlayerDataManager.selectedGameMode != GameMode.BossRush) return;
+        if (lid == SaveKeys.LeaderboardBossRush && !ModePorts.Selected().BossSeries) return;
         var value = game.score + game.ongoingStreakScore;
         if (value > PlayerDataManager.GetLeaderboardScore(lid)) PlayerDataManager.SetLeaderboardScore(lid, value);
     }
@@ -418,7 +414,7 @@ public sealed class MatchScoring : MatchPart
     /// <summary>One more match in the player's per-mode counts: the event's own mode in an event, else the selected mode.</summary>
     public void IncrementModePlayCountInSaveFile()
     {
-        if (PlayerDataManager.selectedGameMode == GameMode.Event) PlayerDataManager.IncrementModePlayCountInSaveFile(PlayerDataManager.CurrentEventMode);
+        if (ModePorts.Selected().TimedEvent) PlayerDataManager.IncrementModePlayCountInSaveFile(PlayerDataManager.CurrentEventMode);
         else PlayerDataManager.IncrementModePlayCountInSaveFile(PlayerDataManager.selectedGameMode);
     }
 }

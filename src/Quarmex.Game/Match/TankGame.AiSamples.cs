@@ -3,10 +3,10 @@ using Quarmex.Game.Opponents.AI;
 
 namespace Quarmex.Game.Match;
 
-// The AI world model of the versus and Commander matches, and the ground samples it reads when it starts.
+// The AI world model of the versus matches, the lane between bases included, and the ground samples it reads when it starts.
 public sealed partial class TankGame
 {
-    /// <summary>The AI world model of arena and Commander matches.</summary>
+    /// <summary>The AI world model of the versus matches.</summary>
     public AIController aiController = new();
 
     /// <summary>Ground points from the front blocker to the back blocker.</summary>

@@ -6,6 +6,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Vehicles;
@@ -61,13 +62,12 @@ public sealed partial class TankGame
         }
         else RemovePlayerControllers();
 
-        var commander = PlayerDataManager.selectedGameMode == GameMode.Commander;
+        var (fadeDelay, fadeTime) = PlayingRules.WreckFade;
         while (destroyedVehicles.Count > 0)
         {
             var wreck = destroyedVehicles.Dequeue();
             if (!wreck.IsAlive()) continue;
-            if (commander) MatchWrecks.FadeVehicleOut(wreck, 1.5f, 1f);
-            else MatchWrecks.FadeVehicleOut(wreck, 0f, 0f);
+            MatchWrecks.FadeVehicleOut(wreck, fadeDelay, fadeTime);
         }
 
         UpdateEnvironment();
@@ -104,7 +104,7 @@ public sealed partial class TankGame
         if (OnSetStageProgress != null)
         {
             float needed, baseKills = 0f;
-            if (PlayerDataManager.selectedGameMode == GameMode.Classic)
+            if (ModePorts.Selected().StageLadder)
             {
                 baseKills = GetBossKillCount(stagesCleared - 1, SelectedLevel);
                 needed = GetBossKillCount(stagesCleared, SelectedLevel) - baseKills;
@@ -128,12 +128,10 @@ public sealed partial class TankGame
     protected override void FixedUpdate()
     {
         UpdateBullets();
-        var mode = PlayerDataManager.selectedGameMode;
-        var commander = mode == GameMode.Commander;
         var player = playerTankContainer;
         if (Fps60Setting
-            || (player.IsAlive() && player.Rigidbody is { IsKinematic: false } && !commander)
-            || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) || commander)
+            || (player.IsAlive() && player.Rigidbody is { IsKinematic: false })
+            || PlayingRules.CameraFollowsEveryStep)
             MatchCamera.UpdateCamera();
         CalculateDistance();
     }
@@ -142,7 +140,7 @@ public sealed partial class TankGame
     {
         var player = playerTankContainer;
         if (Fps60Setting
-            || (player.IsAlive() && player.Rigidbody is { IsKinematic: true } && !PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)))
+            || (player.IsAlive() && player.Rigidbody is { IsKinematic: true } && PlayingRules.CameraFollowsHeldPlayerLate))
             MatchCamera.UpdateCamera();
     }
 

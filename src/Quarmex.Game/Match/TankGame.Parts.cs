@@ -6,7 +6,6 @@ using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Opponents.Hazards;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
@@ -64,8 +63,8 @@ public sealed partial class TankGame
         float difficulty, bool isBossCompanion) =>
         SpawnEnemy(pos, enemyIndex, numerator, isBoss, addToList, level, health, damage, (int)difficulty, isBossCompanion);
 
-    /// <summary>True for 3, 6, 9... stages cleared in Classic.</summary>
-    public bool ShouldSpawnRewardBox(int stages) => stages >= 1 && PlayerDataManager.selectedGameMode == GameMode.Classic && stages % 3 == 0;
+    /// <summary>True for 3, 6, 9... stages cleared on the stage ladder.</summary>
+    public bool ShouldSpawnRewardBox(int stages) => stages >= 1 && ModePorts.Selected().StageLadder && stages % 3 == 0;
 
     public void UpdateEnemies() => MatchEnemies.UpdateEnemies();
     public Enemy? SpawnEnemy(float pos, int enemyVariablesIndex, int numerator, bool isBoss, bool addToEnemiesList, int level, float hp, float damage, int difficultyLevel, bool bossCompanion) => MatchEnemies.SpawnEnemy(pos, enemyVariablesIndex, numerator, isBoss, addToEnemiesList, level, hp, damage, difficultyLevel, bossCompanion);

@@ -30,8 +30,6 @@ public sealed partial class TankGame
     // Records marked for removal, reused from frame to frame.
     readonly List<Enemy> runawayEnemies = new(8), runawayAllies = new(4);
 
-    static bool BossTurmoil => PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
-
     /// <summary>x relative to the match director.</summary>
     float LocalX(Transform t) => t.Position.X - Transform.Position.X;
 
@@ -47,7 +45,7 @@ public sealed partial class TankGame
         var back = backBlockerContainer;
         if (!back.IsAlive()) return;
         var player = playerTankContainer.IsAlive() ? playerTankContainer : null;
-        var versus = PlayerDataManager.IsSelectedGameModePvP || BossTurmoil;
+        var versus = PlayerDataManager.IsSelectedGameModePvP || PlayingRules.WallsKeepTheirPlace;
         var bx = back.LocalPosition.X;
         var px = player != null ? LocalX(player.Transform) : bx;
         if (!versus && player != null)
@@ -214,7 +212,7 @@ public sealed partial class TankGame
 
         if (backgrounds != null && ingameCameras.Count > 0 && ingameCameras[0].IsAlive())
         {
-            var rex = playerTank != null && playerTank.type == PlayerTankType.Rex && PlayerDataManager.selectedGameMode != GameMode.Commander;
+            var rex = playerTank != null && playerTank.type == PlayerTankType.Rex && PlayingRules.FastTankScrollsBackground;
             Loader.ScrollBackground(ingameCameras[0].Transform.Position, Time.DeltaTime, rex ? 2f : 1f);
         }
 

@@ -55,9 +55,9 @@ public sealed partial class TankGame
         MatchScoring.IncrementModePlayCountInSaveFile();
         var mode = PlayerDataManager.selectedGameMode;
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
-        var commander = mode == GameMode.Commander;
+        var drivesTank = rules.PlayerDrivesATank;
         var v = Variables.instance;
-        if (mode == GameMode.DailyEvent)
+        if (ModePorts.Selected().StreakScoring)
         {
             streakHandler = Modes.StreakHandler.ForMatch(this);
             Screens?.StartContinuousScoring(this);
@@ -65,7 +65,7 @@ public sealed partial class TankGame
 
         // 3. Versus ground length.
         var groundLengthMultiplier = 1f;
-        if (pvp && !commander)
+        if (pvp && !ModePorts.Selected().LaneField)
         {
             pvpGroundRandomizer = Rand.Value;
             groundLengthMultiplier = LevelLoader.PvpGroundLengthMultiplier(pvpGroundRandomizer, v.pvpGroundLengthVariance);
@@ -77,7 +77,7 @@ public sealed partial class TankGame
             }
         }
 
-        // 4, 5. Ground settings, static levels, Commander's purse.
+        // 4, 5. Ground settings, static levels, the bases' purse.
         groundGenerationSettings = LevelLoader.GroundGenerationSettingsFor(v, mode).Clone();
         if (v.dominationLevels.Length > 0) currentLevel = v.dominationLevels[Rand.Range(0, v.dominationLevels.Length)];
         var screenWidth = v.screenWidth > 0f ? v.screenWidth : 20f;
@@ -89,7 +89,7 @@ public sealed partial class TankGame
         if (theme == null)
         {
             int level;
-            if (mode == GameMode.Classic) level = PlayerDataManager.GetSelectedLevel(GameMode.Classic);
+            if (ModePorts.Selected().StageLadder) level = ModePort.SelectedStageLevel;
             else
             {
                 if (PlayerDataManager.SelectedGameModeHasRandomLevelGeneration && v.levels.Count > 0)
@@ -108,7 +108,7 @@ public sealed partial class TankGame
         foreach (var cam in ingameCameras)
             if (cam.IsAlive()) cam.OrthographicSize = size;
         cameraMinimumSize = cameraMaximumSize = size;
-        if (!commander && v.tankOrder.Length > 0)
+        if (drivesTank && v.tankOrder.Length > 0)
         {
             var index = Math.Clamp(PlayerDataManager.GetSelectedTankIndex(), 0, v.tankOrder.Length - 1);
             playerTank = v.GetTank(index);
@@ -119,10 +119,10 @@ public sealed partial class TankGame
         var procedural = gameModeLogic.HasProceduralGround();
         if (frontBlockerContainer.IsAlive())
         {
-            var boss = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
-            frontBlockerContainer.GameObject.SetActive(boss || pvp || !procedural);
-            if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) frontBlockerContainer.Position += new Vector3(14f, 0f, 0f);
-            else if (boss) frontBlockerContainer.Position -= new Vector3(5f, 0f, 0f);
+            var closed = PlayingRules.ClosedArena;
+            frontBlockerContainer.GameObject.SetActive(closed || pvp || !procedural);
+            if (PlayingRules.FrontWallFurtherAhead) frontBlockerContainer.Position += new Vector3(14f, 0f, 0f);
+            else if (closed) frontBlockerContainer.Position -= new Vector3(5f, 0f, 0f);
         }
         if (procedural && backBlockerContainer.IsAlive() && frontBlockerContainer.IsAlive())
         {
@@ -138,9 +138,11 @@ public sealed partial class TankGame
                 rightRespawnPoint.Position = new Vector3(x, rightRespawnPoint.Position.Y + GetGroundHeight(x, true) + meshY + 4f, rightRespawnPoint.Position.Z);
             }
         }
-        var turmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
-        if (bossTurmoilExtraBlockerBack.IsAlive()) bossTurmoilExtraBlockerBack.SetActive(turmoil);
-        if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.SetActive(turmoil);
+        var closedArena = PlayingRules.ClosedArena;
+        var drivesEnemy = PlayingRules.PlayerDrivesAnEnemy;
+        var countsGame = PlayingRules.CountsAsGamePlayed;
+        if (bossTurmoilExtraBlockerBack.IsAlive()) bossTurmoilExtraBlockerBack.SetActive(closedArena);
+        if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.SetActive(closedArena);
         coinParent = new GameObject("Coins", Transform);
         BulletManager.InitBulletManager();
         MatchExplosions.PrepareDamageRangeRings();
@@ -159,7 +161,7 @@ public sealed partial class TankGame
         }
 
         // 9. The player.
-        if (!commander)
+        if (drivesTank)
         {
             if (!playerTankContainer.IsAlive())
             {
@@ -173,7 +175,7 @@ public sealed partial class TankGame
                 rules.SetUpPlayer(tank);
                 tank.isLocalPlayer = true;
                 cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
-                if (turmoil)
+                if (drivesEnemy)
                 {
                     // The boss the player drives: its bar over the tank, the camera on its own follow point.
                     OnPlayerHealth?.Invoke();
@@ -190,13 +192,12 @@ public sealed partial class TankGame
         var firstLevel = MatchEnemies.SelectedLevelData();
         nextSpawnPosition = !gameModeLogic.HasRandomEnemySpawning() ? 0f
             : (firstLevel != null ? Opponents.EnemySpawnRules.NextSpawnPosition(firstLevel, 0f) : 0f) + 10f;
-        if (mode == GameMode.Classic)
-            OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(PlayerDataManager.GetClassicLevelLeaderboard()), false);
-        else if (mode == GameMode.BossRush)
-            OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(SaveKeys.LeaderboardBossRush), false);
+        var port = ModePorts.Selected();
+        if (port.StageLadder || port.BossSeries)
+            OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(MatchScoring.LeaderboardId()), false);
 
         // 11. Play starts once the player has agreed to the policy and answered every consent prompt.
-        var startSoundAt = !commander && playerTankContainer.IsAlive() ? playerTankContainer.Transform.Position : Transform.Position;
+        var startSoundAt = drivesTank && playerTankContainer.IsAlive() ? playerTankContainer.Transform.Position : Transform.Position;
         AudioMap.PlayOnceAt("levelStart", startSoundAt, AudioMap.instance?.effectsMixerGroup, 0f);
         Loading.HideParts();
         startPhase = StartPhase.WaitingForConsent;
@@ -228,7 +229,7 @@ public sealed partial class TankGame
         // 13. The strategy, the ground kept around the player, the background routines.
         gameModeLogic.Init();
         var w = LevelLoader.GroundGenerationSettingsFor(v, mode).groundWidth * groundLengthMultiplier;
-        groundLengthBehindPlayer = mode == GameMode.Event ? w : 0.25f * w - 2f;
+        groundLengthBehindPlayer = ModePorts.Selected().TimedEvent ? w : 0.25f * w - 2f;
         groundLengthAheadOfPlayer = 0.75f * w - 2f;
         StartRoutine(FPSCheck());
         StartRoutine(WheelCheckRoutine());
@@ -239,7 +240,7 @@ public sealed partial class TankGame
         // 15. The match start is reported, then the core loop of the mode.
         var startTank = PlayerDataManager.GetSelectedTank();
         var startBooster = startTank != null ? PlayerDataManager.GetSelectedBooster(startTank) : null;
-        var eventModeName = mode == GameMode.Event ? PlayerDataManager.CurrentEventMode.ToString() : "";
+        var eventModeName = ModePorts.Selected().TimedEvent ? PlayerDataManager.CurrentEventMode.ToString() : "";
         ReportMatchStart(mode, eventModeName, startTank, startBooster);
         matchStartTime = Time.CurrentTime;
         Result = MatchResult.Tie;
@@ -251,28 +252,21 @@ public sealed partial class TankGame
 
         // 16. After the core loop: the match end's one write (with the upload when the cloud copy may take it).
         if (endSave != MatchEndSave.None) MatchScoring.SaveAtMatchEnd();
-        if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, OpponentTankType(mode));
-        ReportMatchEnd(mode, eventModeName, startTank, startBooster, turmoil || commander);
-        if (mode == GameMode.Event)
-        {
-            PlayerDataManager.ArenaMatchData = null;
-            PlayerDataManager.ArenaMultiMatchData = null;
-        }
-        else if (mode == GameMode.Arena) PlayerDataManager.ArenaMatchData = null;
-        else if (mode == GameMode.Arena2v2) PlayerDataManager.ArenaMultiMatchData = null;
-        else if (commander) PlayerDataManager.CommanderMatchData = null;
+        if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, ModePorts.Selected().OpponentTankType());
+        ReportMatchEnd(mode, eventModeName, startTank, startBooster, !countsGame);
+        ModePorts.Selected().ForgetMatchData();
         startPhase = StartPhase.Ended;
     }
 
-    /// <summary>The stage a match report names: the stages cleared in Adventure, Boss Rush and Classic, else -1.</summary>
-    int ReportedStage(GameMode mode) => mode is GameMode.Adventure or GameMode.BossRush or GameMode.Classic ? stagesCleared : -1;
+    /// <summary>The stage a match report names: the stages cleared on the ability ladder, the boss series and the stage ladder, else -1.</summary>
+    int ReportedStage() => ModePorts.Selected() is { } port && (port.AbilityLadder || port.BossSeries || port.StageLadder) ? stagesCleared : -1;
 
     string ThemeName => theme.IsAlive() ? theme!.GameObject.Name : "";
 
     void ReportMatchStart(GameMode mode, string eventMode, Tank? tank, Booster? booster)
     {
         var level = tank != null ? PlayerDataManager.GetTankUpgradeLevel(tank) : 0;
-        BackendManager.LogServerAnalyticsGameStartEvent(mode.ToString(), eventMode, tank?.name ?? "", level, ReportedStage(mode), ThemeName);
+        BackendManager.LogServerAnalyticsGameStartEvent(mode.ToString(), eventMode, tank?.name ?? "", level, ReportedStage(), ThemeName);
         TankAnalytics.GameStart(mode, tank?.type ?? 0, level, booster?.type ?? BoosterGameplayType.None, BoosterLevel(tank, booster));
     }
 
@@ -282,27 +276,12 @@ public sealed partial class TankGame
         var level = tank != null ? PlayerDataManager.GetTankUpgradeLevel(tank) : 0;
         TankAnalytics.GameEnd(mode, tank?.type ?? 0, level, booster?.type ?? BoosterGameplayType.None, BoosterLevel(tank, booster), Result);
         if (!countsNoGame && playerTank != null) PlayerDataManager.GamePlayed(playerTank.id);
-        BackendManager.LogServerAnalyticsGameEndEvent(mode.ToString(), eventMode, tank?.name ?? "", level, Result.ToString(), ReportedStage(mode), ThemeName);
+        BackendManager.LogServerAnalyticsGameEndEvent(mode.ToString(), eventMode, tank?.name ?? "", level, Result.ToString(), ReportedStage(), ThemeName);
     }
 
     static int BoosterLevel(Tank? tank, Booster? booster) =>
         tank != null && booster != null ? PlayerDataManager.GetBoosterLevel(tank, booster.type) : 0;
 
-    /// <summary>
-    /// The opponent's tank type of a lost match: the 1v1 opponent's; in 2v2 the highest-rarity tank among the entries
-    /// after the first (a later entry wins a tie); type 0 in any other mode or without a known tank.
-    /// </summary>
-    internal static PlayerTankType OpponentTankType(GameMode mode)
-    {
-        var v = Variables.instance;
-        if (mode == GameMode.Arena) return PlayerDataManager.ArenaMatchData?.arenaPayload is { } c && v.GetTank(c.tankId) is { } t ? t.type : 0;
-        if (mode != GameMode.Arena2v2) return 0;
-        var records = PlayerDataManager.ArenaMultiMatchData?.arenaPayload ?? [];
-        Tank? best = null;
-        for (var i = 1; i < records.Length; i++)
-            if (v.GetTank(records[i].tankId) is { } tank && (best == null || tank.rarity >= best.rarity)) best = tank;
-        return best?.type ?? 0;
-    }
 
     /// <summary>The y of the theme's ground strip (0 without a theme).</summary>
     internal float ThemeGroundMeshY()

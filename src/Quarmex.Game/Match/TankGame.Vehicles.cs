@@ -34,7 +34,7 @@ public sealed partial class TankGame
     /// <summary>Enemy records fighting on the player's side.</summary>
     public readonly List<Enemy> allies = new();
 
-    /// <summary>The ball of a Touchdown match.</summary>
+    /// <summary>The ball of a ball-play match.</summary>
     public CapsuleCollider2D? touchdownBall;
 
     /// <summary>The ground of the match (the level loader's); heights are 0 without one.</summary>
@@ -53,8 +53,8 @@ public sealed partial class TankGame
 
     /// <summary>
     /// Builds any tank of the match from its record at spawnPos (unrotated, under the match director): rotation
-    /// limiter and mass, bullet, track colours, stats of its upgrade level (a quarter of the health in Commander,
-    /// half the speed and acceleration when driving a boss), the skin (clamped to the tank's skins) and a fresh
+    /// limiter and mass, bullet, track colours, stats of its upgrade level (with the mode's change: a quarter of the health on
+    /// the lane between bases, half the speed and acceleration when driving a boss), the skin (clamped to the tank's skins) and a fresh
     /// respawn record. Null when the tank's template cannot be built.
     /// </summary>
     public Vehicle? SpawnPlayer(Vector3 spawnPos, Tank tank, int skin, int level, Driver.Uniform? uniform, string? driverSkin)
@@ -85,12 +85,7 @@ public sealed partial class TankGame
         made.BlinkHealth = true;
 
         var stats = tank.GetProgression(level, -1);
-        if (PlayerDataManager.selectedGameMode == GameMode.Commander) stats.health = (int)(stats.health * 0.25f);
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil))
-        {
-            stats.acceleration *= 0.5f;
-            stats.maxSpeed *= 0.5f;
-        }
+        PlayingRules.AdjustPlayerStats(ref stats);
         made.Stats = stats;
         made.ModifyBuffedHealthUponRespawn();
 
@@ -135,7 +130,7 @@ public sealed partial class TankGame
     /// </summary>
     public Vehicle? SpawnLocalPlayer(Vector3 spawnPos, bool spawnWithBooster, Vehicle.RespawnData? respawnData)
     {
-        var tank = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) ? SpawnBossTurmoilPlayer(spawnPos) : gameModeLogic.GetPlayerTank(spawnPos);
+        var tank = PlayingRules.PlayerDrivesAnEnemy ? SpawnEnemyAsPlayer(spawnPos) : gameModeLogic.GetPlayerTank(spawnPos);
         if (!tank.IsAlive()) return null;
         var group = tank.GetComponent<SortingGroup>();
         if (group != null) group.SortingOrder += 100;
@@ -152,7 +147,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>The boss the player drives in the boss-turmoil event, from the enemy table; null when it cannot be built.</summary>
-    Vehicle? SpawnBossTurmoilPlayer(Vector3 spawnPos)
+    Vehicle? SpawnEnemyAsPlayer(Vector3 spawnPos)
     {
         var index = PlayerDataManager.BossTurmoilIndex;
         var table = EnemyVariables.instance.enemies;
@@ -223,7 +218,7 @@ public sealed partial class TankGame
 
     static int SortingOrderOf(Vehicle made) => made.GetComponent<SortingGroup>()?.SortingOrder ?? 0;
 
-    /// <summary>Event respawn after a death (Domination, Touchdown): 2.5 s, the camera to the left spawn for the player, 0.8 s, rebuild.</summary>
+    /// <summary>A team event's respawn after a death: 2.5 s, the camera to the left spawn for the player, 0.8 s, rebuild.</summary>
     public IEnumerator RespawnRoutine(Vehicle.RespawnData respawnData)
     {
         var copy = respawnData.Copy();
@@ -323,7 +318,7 @@ public sealed partial class TankGame
     /// <summary>Outside the boss-turmoil event the strategy gives the player its booster.</summary>
     public void SetPlayerBooster()
     {
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return;
+        if (!PlayingRules.GivesPlayerBooster) return;
         gameModeLogic.SetBooster();
     }
 

@@ -331,16 +331,16 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
     BossFight? IModeMatch.bossFight => bossFight;
     public float BackBlockerX => backBlockerContainer.IsAlive() ? backBlockerContainer.Position.X : 0f;
 
-    /// <summary>Kills needed for the boss of a stage: 0 below stage 0; Classic (stage + 1)^2 x 5 + 5; else level + 4 stage + 5.</summary>
+    /// <summary>Kills needed for the boss of a stage: 0 below stage 0; on the stage ladder (stage + 1)^2 x 5 + 5; else level + 4 stage + 5.</summary>
     public int GetBossKillCount(int stage, int level)
     {
         if (stage < 0) return 0;
-        if (PlayerDataManager.selectedGameMode == GameMode.Classic) return (stage + 1) * (stage + 1) * 5 + 5;
+        if (ModePorts.Selected().StageLadder) return (stage + 1) * (stage + 1) * 5 + 5;
         return level + 4 * stage + 5;
     }
 
     public void SetNextBossKillCount() =>
-        nextBossKillCount = PlayerDataManager.selectedGameMode == GameMode.BossRush ? 0 : GetBossKillCount(stagesCleared, SelectedLevel);
+        nextBossKillCount = ModePorts.Selected().BossSeries ? 0 : GetBossKillCount(stagesCleared, SelectedLevel);
 
     /// <summary>Sum of the kills needed for in-match levels 0 up to <paramref name="level"/> (capped at 9).</summary>
     public int GetKillsNeededForLevel(int level)
@@ -411,17 +411,9 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
     public GameModeLogic GetGameModeLogic() => gameModeLogic;
 
     /// <summary>The analytics screen name of the match.</summary>
-    public string GetGameplayScreenName() => PlayerDataManager.selectedGameMode switch
-    {
-        GameMode.Arena => "GameMode_1v1",
-        GameMode.Arena2v2 => "GameMode_2v2",
-        GameMode.BossRush => "GameMode_BossRush",
-        GameMode.Commander => "GameMode_Commander",
-        GameMode.Classic => GetLevelScreenName(),
-        _ => gameModeLogic.GetScreenName(),
-    };
+    public string GetGameplayScreenName() => ModePorts.Selected().ScreenName ?? gameModeLogic.GetScreenName();
 
-    public static string GetLevelScreenName() => PlayerDataManager.GetSelectedLevel(GameMode.Classic) switch
+    public static string GetLevelScreenName() => ModePort.SelectedStageLevel switch
     {
         0 => "GameMode_Survival_MidsummerSiege",
         1 => "GameMode_Survival_WinterWar",

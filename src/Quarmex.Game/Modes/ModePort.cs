@@ -39,6 +39,53 @@ public class ModePort : IModePort
     public virtual float WallSink => 0f;
     public virtual bool LongWalls => false;
 
+    // What the level loader and the ground ask of the selected mode.
+
+    /// <summary>The match plays an authored level, which sets itself up as the level loads.</summary>
+    public virtual bool PlaysAuthoredLevel => false;
+
+    /// <summary>One lane between two bases: its ground keeps the tuning's length, its background stands in three large layers.</summary>
+    public virtual bool LaneField => false;
+
+    /// <summary>In a versus match, the ground's height comes from the level's static shape, not from rays.</summary>
+    public virtual bool StaticVersusGround => false;
+
+    /// <summary>The ground is the boss level's curve.</summary>
+    public virtual bool BossLevelGround => false;
+
+    /// <summary>The ground is a spline whose normal the ground answers itself.</summary>
+    public virtual bool SplineGround => false;
+
+    /// <summary>The stage ladder: kills per boss growing with the square of the stage, mini-bosses, the level's coins per point.</summary>
+    public virtual bool StageLadder => false;
+
+    /// <summary>One boss after another: no kills needed between them, each cleared boss a stage.</summary>
+    public virtual bool BossSeries => false;
+
+    /// <summary>The campaign of stages: ability packs at the kill that reaches the next ability level, the player's handicap on the enemies.</summary>
+    public virtual bool AbilityLadder => false;
+
+    /// <summary>A timed event: its own play count, no high-score checks nor proximity checks, the ground kept a full width behind.</summary>
+    public virtual bool TimedEvent => false;
+
+    /// <summary>A daily event: a streak and continuous scoring, no high-score checks.</summary>
+    public virtual bool StreakScoring => false;
+
+    /// <summary>The analytics name of the match's screen; none: the strategy's.</summary>
+    public virtual string? ScreenName => null;
+
+    /// <summary>The leaderboard the match's score goes to; none: the boss series' board.</summary>
+    public virtual int? Leaderboard => null;
+
+    /// <summary>The selected level of the stage ladder (a save key of its own).</summary>
+    public static int SelectedStageLevel => PlayerData.PlayerDataManager.GetSelectedLevel(Foundation.Data.GameMode.Classic);
+
+    /// <summary>The opponent's tank type of a lost match; type 0 where the mode keeps no opponent's record.</summary>
+    public virtual Foundation.Data.PlayerTankType OpponentTankType() => 0;
+
+    /// <summary>Forgets the opponents' records the match was started with, once it has ended.</summary>
+    public virtual void ForgetMatchData() { }
+
     /// <summary>No pools planned ahead: the shells are made as they are fired.</summary>
     public virtual void PlanPools(IPoolPlanner planner) { }
 }
@@ -57,6 +104,14 @@ public class EventPort : ModePort
 {
     /// <summary>The events' data arrived, so the selected event is the one being played.</summary>
     protected static bool Played => Backend.BackendManager.eventDataFetched;
+
+    public override bool TimedEvent => true;
+
+    public override void ForgetMatchData()
+    {
+        PlayerData.PlayerDataManager.ArenaMatchData = null;
+        PlayerData.PlayerDataManager.ArenaMultiMatchData = null;
+    }
 }
 
 /// <summary>An event of two teams of two, held between the blockers.</summary>
@@ -76,12 +131,27 @@ public sealed class ChallengePort : EventPort
 /// <summary>One boss after another.</summary>
 public sealed class BossRushPort : ModePort
 {
+    public override bool BossSeries => true;
+    public override string ScreenName => "GameMode_BossRush";
     public override bool GaugeShowsAtOnce => true;
     public override void PlanPools(IPoolPlanner planner) => planner.PlanBossSeries();
 }
 
+/// <summary>A daily event, scored as it goes, with a streak.</summary>
+public class DailyEventPort : RulesPlannedPort
+{
+    public override bool StreakScoring => true;
+}
+
+/// <summary>The campaign of stages with its ability ladder.</summary>
+public sealed class AdventurePort : RulesPlannedPort
+{
+    public override bool AbilityLadder => true;
+    public override int? Leaderboard => PlayerData.SaveKeys.LeaderboardAdventure;
+}
+
 /// <summary>The zombie tournament: the horde's match, with hazard walls that sink deep.</summary>
-public sealed class ZombiePort : RulesPlannedPort
+public sealed class ZombiePort : DailyEventPort
 {
     public override bool HordeMatch => true;
     public override float WallSink => 0.6f;

@@ -17,8 +17,9 @@ namespace Quarmex.Game.Modes;
 public static class ModePorts
 {
     static readonly ModePort Plain = new();
-    static readonly ModePort RulesPlanned = new RulesPlannedPort();
     static readonly ModePort Zombie = new ZombiePort();
+    static readonly ModePort Daily = new DailyEventPort();
+    static readonly ModePort Adventure = new AdventurePort();
     static readonly ModePort Duel = new ArenaPort(teams: false);
     static readonly ModePort Teams = new ArenaPort(teams: true);
     static readonly ModePort BossRush = new BossRushPort();
@@ -37,13 +38,13 @@ public static class ModePorts
     /// <summary>The port of the selected mode.</summary>
     public static ModePort Selected() => PlayerDataManager.selectedGameMode switch
     {
-        GameMode.Adventure => RulesPlanned,
+        GameMode.Adventure => Adventure,
         GameMode.Arena => Duel,
         GameMode.Arena2v2 => Teams,
         GameMode.BossRush => BossRush,
         GameMode.Classic => Stages,
         GameMode.Commander => Bases,
-        GameMode.DailyEvent => PlayerDataManager.IsZombieTournamentActive ? Zombie : RulesPlanned,
+        GameMode.DailyEvent => PlayerDataManager.IsZombieTournamentActive ? Zombie : Daily,
         GameMode.Event => Events.GetValueOrDefault(PlayerDataManager.CurrentEventMode, Plain),
         GameMode.Journey => Campaign,
         _ => Plain,

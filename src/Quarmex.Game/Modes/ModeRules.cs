@@ -10,7 +10,7 @@ namespace Quarmex.Game.Modes;
 /// through <see cref="game"/>, the kernel's narrow face for rules (<see cref="IModeKernel"/>). Each mode's rules live in that mode's folder and never name another mode; what several
 /// modes share they reach through the kernel. The kernel calls the hooks below on the rules of the mode it plays.
 /// </summary>
-public abstract class ModeRules
+public abstract partial class ModeRules
 {
     /// <summary>The match these rules play.</summary>
     protected readonly IModeKernel game;

@@ -25,7 +25,7 @@ public sealed partial class ActorModeTests
     static string GameSources => Path.Combine(SourceScan.RepositoryRoot(), "src", "Quarmex.Game");
 
     /// <summary>The modes: the folders under Modes/.</summary>
-    static List<string> Modes() =>
+    internal static List<string> Modes() =>
         Directory.EnumerateDirectories(Path.Combine(GameSources, "Modes")).Select(Path.GetFileName).OfType<string>()
             .Where(n => n is not ("bin" or "obj")).OrderBy(n => n, StringComparer.Ordinal).ToList();
 
@@ -33,7 +33,7 @@ public sealed partial class ActorModeTests
         modes.Any(m => name.Contains(m, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The game's enums whose values name two modes or more (a value is a mode's name or starts with it).</summary>
-    static List<Type> ModeEnums(List<string> modes) =>
+    internal static List<Type> ModeEnums(List<string> modes) =>
         GameAssembly.GetTypes()
             .Where(t => t.IsEnum && modes.Count(m => Enum.GetNames(t).Any(v => v.StartsWith(m, StringComparison.Ordinal))) >= 2)
             .OrderBy(t => t.FullName, StringComparer.Ordinal).ToList();

@@ -6,5 +6,6 @@ namespace Quarmex.Game.Modes.BossTurmoil;
 public sealed class BossTurmoilPort : EventPort
 {
     public override bool PlayerIsTheBoss => Played;
+    public override bool BossLevelGround => Played;
     public override void PlanPools(IPoolPlanner planner) => planner.PlanBossAgainstTanks();
 }

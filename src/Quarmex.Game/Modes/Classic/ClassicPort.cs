@@ -1,4 +1,6 @@
 using Quarmex.Game.Battlefield;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Modes.Classic;
 
@@ -8,5 +10,8 @@ public sealed class ClassicPort : ModePort
     public override bool HazardsFromSurvivalTable => true;
     public override bool HazardsGivePoints => true;
     public override float WallSink => 0.4f;
+    public override bool StageLadder => true;
+    public override string ScreenName => TankGame.GetLevelScreenName();
+    public override int? Leaderboard => PlayerDataManager.GetClassicLevelLeaderboard();
     public override void PlanPools(IPoolPlanner planner) => planner.PlanLevelEnemies();
 }

@@ -4,4 +4,5 @@ namespace Quarmex.Game.Modes.Domination;
 public sealed class DominationPort : TeamsEventPort
 {
     public override bool CaptureAreas => Played;
+    public override bool StaticVersusGround => Played;
 }

@@ -7,4 +7,6 @@ public sealed class JourneyPort : RulesPlannedPort
     public override bool HammerStrikesOnPlayerLayer => true;
     public override bool HazardsGivePoints => true;
     public override bool LongWalls => true;
+    public override bool PlaysAuthoredLevel => true;
+    public override bool SplineGround => true;
 }

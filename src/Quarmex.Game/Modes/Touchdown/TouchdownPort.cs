@@ -4,4 +4,5 @@ namespace Quarmex.Game.Modes.Touchdown;
 public sealed class TouchdownPort : TeamsEventPort
 {
     public override bool BallPlay => Played;
+    public override bool StaticVersusGround => Played;
 }

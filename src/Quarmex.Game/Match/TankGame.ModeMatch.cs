@@ -5,7 +5,7 @@ using Quarmex.Game.Opponents.Hazards;
 
 namespace Quarmex.Game.Match;
 
-// What the authored Journey levels read of the match and ask of it.
+// What the authored levels read of the match and ask of it.
 public sealed partial class TankGame
 {
     int IModeMatch.enemyKillCounter => enemyKillCounter;
