@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
@@ -69,7 +70,8 @@ public static class EnemyTankBuilder
         // A type whose template names an enemy-only body (the Locust's forms) wears that body.
         if (!string.IsNullOrEmpty(settings.prefab) && TankBuilder.Templates.GetBody(settings.prefab) != null)
         {
-            var walker = EnemyBodies.Spawn(settings.prefab!, Vector2.Zero, EnemyLayer, sortingOrder, facingLeft: true);
+            // Built at the root before it is put under its parent: it plays in the parent's match from its first callback.
+            var walker = EnemyBodies.Spawn(settings.prefab!, Vector2.Zero, EnemyLayer, sortingOrder, facingLeft: true, scope: parent.Match());
             if (walker == null) return null;
             walker.Transform.SetParent(parent, false);
             walker.Transform.LocalPosition = localPosition;
