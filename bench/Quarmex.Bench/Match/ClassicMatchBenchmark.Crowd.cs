@@ -28,6 +28,13 @@ public partial class ClassicMatchBenchmark
     /// </summary>
     const float ThrowRoom = 45f;
 
+    /// <summary>
+    /// The room a heap leaves ahead of its last tank for the first volley's throws: 100 enemies in three layers 2.5
+    /// apart reached the strip's end (none left) and had 7 put in again in 600 frames, thrown off it; in four layers
+    /// they leave 22 and 1 is put in again. 200 in seven layers leave 12 and none is put in again.
+    /// </summary>
+    const float HeapThrowRoom = 10f;
+
     /// <summary>How far above the ground under it each layer of a heaped crowd is put in: a little over a tank's height.</summary>
     const float HeapLayerHeight = 2.5f;
 
@@ -80,13 +87,14 @@ public partial class ClassicMatchBenchmark
     /// in with.
     ///
     /// A crowd that does not fit one row at <see cref="CrowdSpacingLeast"/> (100 enemies would stand 0.85 apart, each
-    /// tank about three long) is heaped: the fewest layers whose rows keep the full <see cref="CrowdSpacing"/>, each
-    /// layer put in a tank's height over the one below and shifted along between its tanks. That is what a fight of
+    /// tank about three long) is heaped: the fewest layers whose rows keep the full <see cref="CrowdSpacing"/> and
+    /// leave <see cref="HeapThrowRoom"/>, each layer put in a tank's height over the one below and shifted along
+    /// between its tanks. That is what a fight of
     /// that size on this ground comes to in the match itself: the tanks collide with one another and climb each
     /// other's hulls, and their drivers hold them at shell range, so a hundred of them stand in heaps two and three
     /// tanks high 35 to 90 ahead whatever room they start in. Rows of a heap are not squeezed: 100 enemies in two
     /// layers 1.72 apart pushed their front tanks off the strip's end and into the wall, 16 put in again in 600 frames,
-    /// where three layers 2.5 apart put in 3. The ground behind the player is no room for them: the back wall stands
+    /// where four layers 2.5 apart put in 1. The ground behind the player is no room for them: the back wall stands
     /// just behind the player (8 at the start, trailing it by 50 at the most), no tank passes it, and the ground
     /// beyond it is where the match takes enemies away as left behind, not where they fight.
     /// </summary>
@@ -102,7 +110,7 @@ public partial class ClassicMatchBenchmark
         while (enemySpacing < CrowdSpacingLeast && crowdLayers < HeapLayersMost)
         {
             crowdLayers++;
-            enemySpacing = (CrowdRow - 1f / crowdLayers) * CrowdSpacing <= room ? CrowdSpacing : 0f;
+            enemySpacing = (CrowdRow - 1f / crowdLayers) * CrowdSpacing <= room - HeapThrowRoom ? CrowdSpacing : 0f;
         }
         Alive.Require(enemySpacing >= CrowdSpacingLeast,
             $"{what}: {enemyCount} enemies do not fit the {front - px:F0} units of ground the match keeps ahead of the player " +
