@@ -169,11 +169,14 @@ public partial class ClassicMatchBenchmark
     /// <summary>Shells in flight for each enemy of a crowd: 200 for 20, as in the classic frame.</summary>
     const int ShellsPerEnemy = Bullets / Enemies;
 
-    /// <summary>The measured frames of a crowd are read in windows of this many: each window one round of the per-body ratio.</summary>
+    /// <summary>The measured frames of a crowd are read in windows of this many: the table's frame per body is their middle one.</summary>
     const int CrowdWindow = 50;
 
     /// <summary>The per-body frame at the larger crowd against the smaller: a crowd is to cost about the same per body at any size.</summary>
     const int PerBodySmall = 20, PerBodyLarge = 100;
+
+    /// <summary>Matches of each crowd the per-body ratio is read from, played in turn (odd, so one is the middle).</summary>
+    const int PerBodyRounds = 7;
 
     /// <summary>
     /// One crowd's figures: its bodies in the world on average, the frame, the frame per body in the thread's own time
@@ -189,30 +192,93 @@ public partial class ClassicMatchBenchmark
 
     /// <summary>
     /// The crowd scaling report: the classic frame at each crowd size with shells scaled alike, each row holding the
-    /// engine's physics step to at most 1.1 times a bare Aether step of the same bodies, and the frame per body at
-    /// 100 enemies to at most 1.3 times the frame per body at 20. The two crowds of that ratio are separate matches
-    /// (one match at a time), so they are played twice each, apart (20, ..., 100, ..., 20, 100): one short-framed
-    /// match a minute before the other moved the ratio from 1.35 to 2.19 between two runs. Every window of both
-    /// matches of a crowd is a round. Ends with the table of every row.
+    /// engine's physics step to at most 1.1 times a bare Aether step of the same bodies; then the frame per body at
+    /// 100 enemies held to at most 1.3 times the frame per body at 20. The two crowds of that ratio are separate
+    /// matches (one match at a time), so it is read as the zombie run's is: matches of each played in turn, one of 20
+    /// and then one of 100, <see cref="PerBodyRounds"/> times, the middle one of each side against the other. Read off
+    /// the table's two matches minutes apart, the same code gave 1.63 in one run and 2.19 in another.
     /// </summary>
     public static void CrowdQuickReport()
     {
-        // QUARMEX_CROWD_ONLY=small stops after the 20-enemy frame, so a profile sees that frame alone; =N runs the N-enemy one alone.
+        // QUARMEX_CROWD_ONLY=small stops after the 20-enemy frame, so a profile sees that frame alone; =N runs the N-enemy
+        // one alone; =perbody plays only the per-body rounds.
         var only = Environment.GetEnvironmentVariable("QUARMEX_CROWD_ONLY");
         if (string.Equals(only, "small", StringComparison.OrdinalIgnoreCase)) only = PerBodySmall.ToString();
+        var perBodyOnly = string.Equals(only, "perbody", StringComparison.OrdinalIgnoreCase);
         var rows = new List<CrowdFigures>();
         foreach (var enemies in CrowdSizes)
             if (string.IsNullOrEmpty(only) || only == enemies.ToString())
                 rows.Add(SteadyFrame(enemies, enemies * ShellsPerEnemy));
-        if (string.IsNullOrEmpty(only))
-            foreach (var enemies in (int[])[PerBodySmall, PerBodyLarge])
-                rows.Add(SteadyFrame(enemies, enemies * ShellsPerEnemy));
-        Console.WriteLine("crowd scaling: enemies, shells, bodies in the world on average, frame ms, frame per body µs (thread time), engine physics step / bare Aether");
-        foreach (var r in rows)
-            Console.WriteLine($"  {r.Enemies,4} {r.Bullets,5} {r.Bodies,7:F0} {r.FrameMs,8:F3} {r.PerBodyUs,7:F2} {r.PhysicsRatio,6:F2}");
-        double[] Windows(int enemies) => rows.Where(r => r.Enemies == enemies).SelectMany(r => r.PerBodyWindows).ToArray();
-        var (small, large) = (Windows(PerBodySmall), Windows(PerBodyLarge));
-        if (small.Length == 0 || large.Length == 0) return;
+        if (rows.Count > 0)
+        {
+            Console.WriteLine("crowd scaling: enemies, shells, bodies in the world on average, frame ms, frame per body µs (thread time), engine physics step / bare Aether");
+            foreach (var r in rows)
+                Console.WriteLine($"  {r.Enemies,4} {r.Bullets,5} {r.Bodies,7:F0} {r.FrameMs,8:F3} {r.PerBodyUs,7:F2} {r.PhysicsRatio,6:F2}");
+        }
+        if (!string.IsNullOrEmpty(only) && !perBodyOnly) return;
+        var (small, large) = (new List<double>(), new List<double>());
+        for (var round = 0; round < PerBodyRounds; round++)
+        {
+            small.Add(PerBodyFrame(PerBodySmall));
+            large.Add(PerBodyFrame(PerBodyLarge));
+        }
+        Alive.Times("crowd: frame per body", [.. small, .. large]);
+        Console.WriteLine($"crowd: frame per body in {PerBodyRounds} matches of each in turn, the middle {PerBodyLarge}-enemy one {1000 * BenchRatio.Median(large):F2} µs " +
+            $"against the middle {PerBodySmall}-enemy one {1000 * BenchRatio.Median(small):F2} µs (thread time)");
         Budget.RatioOfMiddleRuns($"crowd: frame per body, {PerBodyLarge} / {PerBodySmall} enemies", small, large, 1.3);
+    }
+
+    /// <summary>
+    /// One classic match of the crowd with its shells, put in, warmed and measured as a row of the report is: the whole
+    /// frame in the thread's own time over the bodies in the world at it, in ms a body, averaged over the measured
+    /// frames. Fails when the crowd or its shells thin out or the crowd churns.
+    /// </summary>
+    static double PerBodyFrame(int enemies)
+    {
+        var bullets = enemies * ShellsPerEnemy;
+        var bench = new ClassicMatchBenchmark { enemyCount = enemies, bulletCount = bullets };
+        try
+        {
+            var what = $"crowd: the per-body match of {enemies} enemies and {bullets} shells";
+            if (!bench.Boot()) throw new DeadSceneException($"{what} did not start after the boot");
+            var host = bench.host!;
+            host.FrameDelta = Time.FixedDeltaTime;
+            bench.FitCrowd(what);
+            bench.Populate();
+            for (var i = 0; i < bench.CrowdWarmFrames; i++) bench.KeepUpAndRun();
+            bench.HoldPlayer();
+            bench.crowdReplaced = 0;
+            double perBody = 0;
+            long live = 0, shells = 0;
+            for (var i = 0; i < MeasuredSteps; i++)
+            {
+                bench.TopUpEnemies();
+                live += bench.LiveEnemies();
+                bench.TopUpBullets();
+                shells += bench.game!.bullets.Count;
+                var bodies = BodiesInWorld();
+                var cpu = CpuClock.Now();
+                host.RunFrame();
+                perBody += (CpuClock.Now() - cpu) / Math.Max(1, bodies);
+            }
+            double n = MeasuredSteps;
+            Alive.Require(live / n >= 0.9 * enemies && shells / n >= 0.9 * bullets,
+                $"{what}: {live / n:F1} enemies live and {shells / n:F0} shells in flight on average");
+            bench.RequireCrowdKept(what);
+            bench.RequireCrowdOnKeptGround(what);
+            return Alive.Time(perBody / n, what);
+        }
+        finally
+        {
+            bench.TearDown();
+        }
+    }
+
+    /// <summary>One frame of the fight with the crowd and the shells kept up before it.</summary>
+    void KeepUpAndRun()
+    {
+        TopUpEnemies();
+        TopUpBullets();
+        host!.RunFrame();
     }
 }

@@ -210,7 +210,7 @@ public partial class ClassicMatchBenchmark
         if (!Boot()) throw new InvalidOperationException("the classic match did not start");
         host!.FrameDelta = Time.FixedDeltaTime;
         Populate();
-        for (var i = 0; i < 120; i++) { TopUpEnemies(); TopUpBullets(); host.RunFrame(); }
+        for (var i = 0; i < 120; i++) KeepUpAndRun();
         HoldPlayer();
     }
 
@@ -218,12 +218,7 @@ public partial class ClassicMatchBenchmark
     public void Cleanup() => TearDown();
 
     [Benchmark(Description = "classic fixed step, 20 enemies, 200 shells")]
-    public void FixedStep()
-    {
-        TopUpEnemies();
-        TopUpBullets();
-        host!.RunFrame();
-    }
+    public void FixedStep() => KeepUpAndRun();
 
     /// <summary>Timestamps of one frame's phases, read off the engine's events and two marker render passes.</summary>
     internal sealed class FrameClock : IRenderPass
@@ -511,7 +506,7 @@ public partial class ClassicMatchBenchmark
             var host = bench.host!;
             host.FrameDelta = Time.FixedDeltaTime;
             bench.Populate();
-            for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.TopUpBullets(); host.RunFrame(); }
+            for (var i = 0; i < 180; i++) bench.KeepUpAndRun();
             bench.HoldPlayer();
             var clock = new FrameClock();
             clock.Attach();
