@@ -137,8 +137,11 @@ public sealed class MatchEnemies : MatchPart
                     var r = Rand.Range(0f, 1f);
                     coins = left >= 6 && r < vars.coinsInsteadOfEnemiesChance && game.gameModeLogic.EnableCoins();
                 }
+                // A spawn point whose region gives no group (a level without spawn regions) spawns nothing: no routine
+                // is started for it, as one would be on every frame such a level is played.
+                var count = Math.Min(group, free);
                 if (coins) SpawnCoins(game.nextSpawnPosition);
-                else game.StartRoutine(game.gameModeLogic.SpawnEnemies(Math.Min(group, free), game.nextSpawnPosition, false));
+                else if (count >= 1) game.StartRoutine(game.gameModeLogic.SpawnEnemies(count, game.nextSpawnPosition, false));
             }
         }
         else if (level != null && game.gameModeLogic.GetMaxEnemySpawnCount() >= 1 && playerX > game.nextSpawnPosition - level.spawnRadius)

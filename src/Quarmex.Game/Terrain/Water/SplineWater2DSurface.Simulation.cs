@@ -184,14 +184,32 @@ public sealed partial class SplineWater2DSurface
         return Math.Clamp(id + k, 0, y.Length);
     }
 
-    static void Append(Dictionary<Collider2D, List<int>> map, Collider2D other, int from, int to)
+    void Append(Dictionary<Collider2D, List<int>> map, Collider2D other, int from, int to)
     {
         if (!map.TryGetValue(other, out var list))
         {
-            list = new List<int>();
+            list = TakeList();
             map[other] = list;
         }
         for (var i = from; i < to; i++) list.Add(i);
+    }
+
+    // Column lists of bodies that left the water and of handled touches, kept for the next ones: bodies go in and out
+    // all through a level, and each would otherwise leave its lists behind.
+    readonly Stack<List<int>> spareLists = new();
+
+    List<int> TakeList() => spareLists.TryPop(out var list) ? list : new List<int>();
+
+    void GiveBack(List<int> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
+    }
+
+    void ClearPending(Dictionary<Collider2D, List<int>> map)
+    {
+        foreach (var list in map.Values) GiveBack(list);
+        map.Clear();
     }
 
     /// <summary>A trigger reports that <paramref name="other"/> touches its columns.</summary>
@@ -220,13 +238,13 @@ public sealed partial class SplineWater2DSurface
             if (!other.IsAlive() || pending.Count == 0) continue;
             if (!touchingCollidersOther.TryGetValue(other, out var list))
             {
-                list = new List<int>();
+                list = TakeList();
                 touchingCollidersOther[other] = list;
             }
             list.AddRange(pending);
             NewTriggerEnter2D(other);
         }
-        touchingCollidersOther_enter.Clear();
+        ClearPending(touchingCollidersOther_enter);
     }
 
     /// <summary>The pending releases: a body that left its last columns splashes out and leaves the water.</summary>
@@ -243,8 +261,9 @@ public sealed partial class SplineWater2DSurface
             }
             NewTriggerExit2D(other);
             touchingCollidersOther.Remove(other);
+            GiveBack(list);
         }
-        touchingCollidersOther_exit.Clear();
+        ClearPending(touchingCollidersOther_exit);
         // Bodies destroyed while in the water are forgotten (they can send no release any more).
         if (touchingCollidersOther.Count > 0) ForgetDestroyed();
     }
@@ -258,7 +277,7 @@ public sealed partial class SplineWater2DSurface
                 gone = other;
                 break;
             }
-        if (gone is not null) touchingCollidersOther.Remove(gone);
+        if (gone is not null && touchingCollidersOther.Remove(gone, out var list)) GiveBack(list);
     }
 
     // ---- splashes ----

@@ -218,6 +218,33 @@ public sealed class WaterWaveTests : IDisposable
     }
 
     [Fact]
+    public void A_body_that_comes_in_after_another_left_has_its_own_columns_alone_and_splashes_as_the_first_did()
+    {
+        // The column lists of a body that left are used again for the next one: nothing of the first may stay in them.
+        var s = WaterFixture.Line(5f);
+        var (splashes, _) = Watch(s);
+        var first = Body(new Vector2(2f, -0.2f), new Vector2(0f, -6f));
+        s.AddInnerColliderTouch(9, first);
+        s.AddInnerColliderTouch(12, first);
+        s.HandleCollidersEnteringList();
+        s.RemoveInnerColliderTouch(9, first);
+        s.RemoveInnerColliderTouch(12, first);
+        s.HandleCollidersExitingList();
+        Assert.False(s.touchingCollidersOther.ContainsKey(first));
+
+        var second = Body(new Vector2(3f, -0.2f), new Vector2(0f, -6f));
+        s.AddInnerColliderTouch(15, second);
+        s.HandleCollidersEnteringList();
+        Assert.Equal(new[] { 15, 16, 17 }, s.touchingCollidersOther[second]);
+        s.RemoveInnerColliderTouch(15, second);
+        s.HandleCollidersExitingList();
+        Assert.False(s.touchingCollidersOther.ContainsKey(second));
+        Assert.Equal(new[] { true, false, true, false }, splashes);
+        Assert.Empty(s.touchingCollidersOther_enter);
+        Assert.Empty(s.touchingCollidersOther_exit);
+    }
+
+    [Fact]
     public void Bodies_without_a_rigid_body_make_no_splash_and_destroyed_ones_are_skipped()
     {
         var s = WaterFixture.Line(5f);
