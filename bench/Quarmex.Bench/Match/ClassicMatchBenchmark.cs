@@ -550,6 +550,10 @@ public partial class ClassicMatchBenchmark
             var host = bench.host!;
             var g = bench.game!;
             var pilot = Autopilot.Install(acceptRevive: true);
+            // The boot's start-of-match pick is the match's own; from here the picks wait for the autopilot's keys, as
+            // a player's do: a practised player on the first stage need not die in three minutes, so the picks after
+            // a level-up are what it answers.
+            TankGame.autoPickAbilityAfter = -1f;
             const int frames = 60 * 180;
             var total = Stopwatch.StartNew();
             var run = 0;
@@ -578,6 +582,7 @@ public partial class ClassicMatchBenchmark
         }
         finally
         {
+            TankGame.autoPickAbilityAfter = 0f;
             bench.TearDown();
         }
     }
