@@ -20,6 +20,8 @@ internal sealed class ContactTracker
         public Collider2D A, B;
         public int Count;
         public bool Entered, Trigger, Finished;
+        /// <summary>The pair met again as the other kind (a collider turned into a trigger or back while they touched): the old kind is left, the new one entered, at the next delivery.</summary>
+        public bool Turned;
         public Vector2 RelativeVelocity; // velocity of B relative to A when they met
         /// <summary>The receivers of the four objects together, as of <see cref="Stamp"/>.</summary>
         public int Receivers;
@@ -80,6 +82,18 @@ internal sealed class ContactTracker
         {
             records[i].Count++;
             records[i].Finished = false;
+            // Only a pair whose contacts all ended can meet as the other kind: a collider's kind changes with its shapes.
+            if (records[i].Count == 1)
+            {
+                var trigger = Collider2D.IsTriggerFixture(fa) || Collider2D.IsTriggerFixture(fb);
+                records[i].Turned = trigger != records[i].Trigger;
+                if (records[i].Turned)
+                {
+                    var ta = fa.Body.LinearVelocity;
+                    var tb = fb.Body.LinearVelocity;
+                    records[i].RelativeVelocity = new Vector2(tb.X - ta.X, tb.Y - ta.Y);
+                }
+            }
             return true;
         }
         if (count == records.Length) Array.Resize(ref records, count * 2);
@@ -116,6 +130,14 @@ internal sealed class ContactTracker
         for (var i = 0; i < n && i < count; i++)
         {
             if (records[i].Finished) continue;
+            if (records[i].Turned)
+            {
+                // Left as the kind it was, then met afresh as the kind it is.
+                records[i].Turned = false;
+                if (records[i].Entered) Send(i, Phase.Exit);
+                records[i].Trigger = !records[i].Trigger;
+                records[i].Entered = false;
+            }
             if (records[i].Count > 0)
             {
                 if (!records[i].Entered)

@@ -667,4 +667,35 @@ public class ContactTests : PhysicsScene
         // The ball touches the pad while it overlaps it, trigger or not.
         Assert.True(wasTouching);
     }
+    sealed class KindLog : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        protected override void OnTriggerEnter2D(Collider2D other) => Seen.Add("trigger enter");
+        protected override void OnTriggerExit2D(Collider2D other) => Seen.Add("trigger exit");
+        protected override void OnCollisionEnter2D(Collision2D c) => Seen.Add("collision enter");
+        protected override void OnCollisionExit2D(Collision2D c) => Seen.Add("collision exit");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_that_changes_kind_under_what_it_touches_leaves_as_the_old_kind_and_meets_as_the_new(bool toTrigger)
+    {
+        // A solid pad with a ball resting on it turned into a trigger (and a trigger pad with a ball inside it turned
+        // solid): the pair's contact ends with the old shapes and begins with the new ones in one step.
+        var go = new GameObject("pad");
+        var pad = go.AddComponent<BoxCollider2D>();
+        pad.Size = new Vector2(4f, 1f);
+        pad.IsTrigger = !toTrigger;
+        var log = go.AddComponent<KindLog>();
+        var ball = Ball(new Vector2(0f, toTrigger ? 0.74f : 0.2f), radius: 0.25f);
+        ball.GravityScale = 0f;
+        Host.RunFrames(5);
+        Assert.Equal(new[] { toTrigger ? "collision enter" : "trigger enter" }, log.Seen);
+
+        log.Seen.Clear();
+        pad.IsTrigger = toTrigger;
+        Host.RunFrames(5);
+        Assert.Equal(toTrigger ? new[] { "collision exit", "trigger enter" } : new[] { "trigger exit", "collision enter" }, log.Seen);
+    }
 }
