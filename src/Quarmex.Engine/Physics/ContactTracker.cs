@@ -87,18 +87,11 @@ internal sealed class ContactTracker
             {
                 var trigger = Collider2D.IsTriggerFixture(fa) || Collider2D.IsTriggerFixture(fb);
                 records[i].Turned = trigger != records[i].Trigger;
-                if (records[i].Turned)
-                {
-                    var ta = fa.Body.LinearVelocity;
-                    var tb = fb.Body.LinearVelocity;
-                    records[i].RelativeVelocity = new Vector2(tb.X - ta.X, tb.Y - ta.Y);
-                }
+                if (records[i].Turned) records[i].RelativeVelocity = RelativeVelocity(fa, fb);
             }
             return true;
         }
         if (count == records.Length) Array.Resize(ref records, count * 2);
-        var va = fa.Body.LinearVelocity;
-        var vb = fb.Body.LinearVelocity;
         records[count] = new Record
         {
             Key = key,
@@ -106,12 +99,20 @@ internal sealed class ContactTracker
             B = b,
             Count = 1,
             Trigger = Collider2D.IsTriggerFixture(fa) || Collider2D.IsTriggerFixture(fb),
-            RelativeVelocity = new Vector2(vb.X - va.X, vb.Y - va.Y),
+            RelativeVelocity = RelativeVelocity(fa, fb),
             Stamp = long.MinValue,
         };
         index[key] = count;
         count++;
         return true;
+    }
+
+    /// <summary>The velocity of B's body relative to A's as they meet.</summary>
+    static Vector2 RelativeVelocity(Fixture fa, Fixture fb)
+    {
+        var va = fa.Body.LinearVelocity;
+        var vb = fb.Body.LinearVelocity;
+        return new Vector2(vb.X - va.X, vb.Y - va.Y);
     }
 
     void OnEnd(Contact c)
