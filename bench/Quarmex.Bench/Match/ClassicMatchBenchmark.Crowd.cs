@@ -182,13 +182,34 @@ public partial class ClassicMatchBenchmark
     /// One crowd's figures: its bodies in the world on average, the frame, the frame per body in the thread's own time
     /// for each window of <see cref="CrowdWindow"/> measured frames, and the engine's physics step over the bare one.
     /// </summary>
-    internal sealed record CrowdFigures(int Enemies, int Bullets, double Bodies, double FrameMs, double[] PerBodyWindows, double PhysicsRatio)
+    internal sealed record CrowdFigures(int Enemies, int Bullets, double Bodies, double FrameMs, double[] PerBodyWindows, double PhysicsRatio,
+        double Touching, double BareStepMs)
     {
         public double PerBodyUs => 1000 * BenchRatio.Median(PerBodyWindows);
+
+        /// <summary>Touching contacts in the world a body, on average over the counts in the measured frames.</summary>
+        public double TouchingPerBody => Touching / Math.Max(1, Bodies);
+
+        /// <summary>The bare Aether step of the same bodies, a body (µs).</summary>
+        public double BarePerBodyUs => 1000 * BareStepMs / Math.Max(1, Bodies);
     }
 
     /// <summary>The bodies in the engine's world now (0 before it has one).</summary>
     static int BodiesInWorld() => Physics2D.CurrentWorld?.BodyList.Count ?? 0;
+
+    /// <summary>The measured frames after which the touching contacts are counted: one in this many.</summary>
+    const int TouchingEvery = 100;
+
+    /// <summary>The contacts in the engine's world whose shapes touch now (0 before it has one).</summary>
+    static int TouchingContacts()
+    {
+        if (Physics2D.CurrentWorld is not { } w) return 0;
+        var n = 0;
+        var head = w.ContactList;
+        for (var c = head.Next; c != null && c != head; c = c.Next)
+            if (c.IsTouching) n++;
+        return n;
+    }
 
     /// <summary>
     /// The crowd scaling report: the classic frame at each crowd size with shells scaled alike, each row holding the
@@ -211,9 +232,15 @@ public partial class ClassicMatchBenchmark
                 rows.Add(SteadyFrame(enemies, enemies * ShellsPerEnemy));
         if (rows.Count > 0)
         {
-            Console.WriteLine("crowd scaling: enemies, shells, bodies in the world on average, frame ms, frame per body µs (thread time), engine physics step / bare Aether");
+            Console.WriteLine("crowd scaling: enemies, shells, bodies in the world on average, frame ms, frame per body µs (thread time), " +
+                "engine physics step / bare Aether, touching contacts a body, bare Aether step a body µs");
             foreach (var r in rows)
-                Console.WriteLine($"  {r.Enemies,4} {r.Bullets,5} {r.Bodies,7:F0} {r.FrameMs,8:F3} {r.PerBodyUs,7:F2} {r.PhysicsRatio,6:F2}");
+                Console.WriteLine($"  {r.Enemies,4} {r.Bullets,5} {r.Bodies,7:F0} {r.FrameMs,8:F3} {r.PerBodyUs,7:F2} {r.PhysicsRatio,6:F2} {r.TouchingPerBody,6:F2} {r.BarePerBodyUs,7:F2}");
+            // What the per-body budget stands on: the bigger crowd stands in heaps, so each body touches more, and the
+            // library's own step of the same bodies costs more a body before any engine or game work.
+            if (rows.Find(r => r.Enemies == PerBodySmall) is { } few && rows.Find(r => r.Enemies == PerBodyLarge) is { } many)
+                Console.WriteLine($"  {PerBodyLarge} against {PerBodySmall} enemies, a body: touching contacts {many.TouchingPerBody / few.TouchingPerBody:F2} times, " +
+                    $"the bare Aether step {many.BarePerBodyUs / few.BarePerBodyUs:F2} times, the frame {many.PerBodyUs / few.PerBodyUs:F2} times (informative)");
         }
         if (!string.IsNullOrEmpty(only) && !perBodyOnly) return;
         var (small, large) = (new List<double>(), new List<double>());

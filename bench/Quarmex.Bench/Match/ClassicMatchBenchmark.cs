@@ -364,7 +364,7 @@ public partial class ClassicMatchBenchmark
             clock.Attach();
             var sw = new Stopwatch();
             double whole = 0, fixedLogic = 0, physics = 0, framePass = 0, latePass = 0, world = 0, ui = 0, rest = 0, worst = 0;
-            long bytes = 0, bodySum = 0;
+            long bytes = 0, bodySum = 0, touchingSum = 0;
             int shellSum = 0, liveSum = 0, gcs = GC.CollectionCount(0);
             var windows = new double[MeasuredSteps / CrowdWindow];
             for (var i = 0; i < MeasuredSteps; i++)
@@ -381,6 +381,8 @@ public partial class ClassicMatchBenchmark
                 host.RunFrame();
                 sw.Stop();
                 windows[i / CrowdWindow] += (CpuClock.Now() - cpu) / CrowdWindow / Math.Max(1, bodies);
+                // Counted now and then, so the walk over the contacts does not bring them in for the measured frames.
+                if (i % TouchingEvery == TouchingEvery - 1) touchingSum += TouchingContacts();
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 var ms = sw.Elapsed.TotalMilliseconds;
                 whole += ms;
@@ -430,7 +432,7 @@ public partial class ClassicMatchBenchmark
                 $"; {pairedGcs} gen-0 collections with the copies' garbage");
             Budget.Ratio($"classic frame, {enemies} enemies: engine physics step / bare Aether step", pairing.Rounds, 1.1);
             if (enemies <= 20) SettledFrame(bench, frame, what);
-            return new CrowdFigures(enemies, bullets, bodySum / n, frame, windows, pairing.Ratio);
+            return new CrowdFigures(enemies, bullets, bodySum / n, frame, windows, pairing.Ratio, touchingSum / (double)(MeasuredSteps / TouchingEvery), pairing.BareStep);
         }
         finally
         {

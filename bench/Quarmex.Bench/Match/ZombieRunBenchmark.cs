@@ -15,8 +15,8 @@ public partial class ClassicMatchBenchmark
     /// <summary>Set for a zombie tournament run: the daily event the match plays is of the zombie type.</summary>
     bool zombieRun;
 
-    /// <summary>Over the measured frames on average: shells in flight, and (in a classic match) enemies live.</summary>
-    double shellsInFlight, enemiesLive;
+    /// <summary>Over the measured frames on average: shells in flight, touching contacts in the world and (in a classic match) enemies live.</summary>
+    double shellsInFlight, enemiesLive, touchingContacts;
 
     /// <summary>
     /// Keeps thirty live zombies of kinds drawn as the waves draw them, 12 to 40 ahead of the tank (those the bombers'
@@ -46,7 +46,7 @@ public partial class ClassicMatchBenchmark
         var host = this.host!;
         host.FrameDelta = Time.FixedDeltaTime;
         double total = 0;
-        long bodies = 0, shells = 0, live = 0;
+        long bodies = 0, shells = 0, live = 0, touching = 0;
         for (var i = 0; i < MeasuredSteps + 180; i++)
         {
             if (i == 180) crowdReplaced = 0;
@@ -61,9 +61,12 @@ public partial class ClassicMatchBenchmark
             total += ms;
             bodies += Quarmex.Engine.Physics.Physics2D.CurrentWorld?.BodyList.Count ?? 0;
             shells += game!.bullets.Count;
+            // Counted now and then, so the walk over the contacts does not bring them in for the measured frames.
+            if (i % TouchingEvery == TouchingEvery - 1) touching += TouchingContacts();
             if (!zombieRun) live += LiveEnemies();
         }
         shellsInFlight = shells / (double)MeasuredSteps;
+        touchingContacts = touching / (double)(MeasuredSteps / TouchingEvery);
         enemiesLive = live / (double)MeasuredSteps;
         return (total / MeasuredSteps, bodies / (double)MeasuredSteps);
     }
@@ -96,7 +99,11 @@ public partial class ClassicMatchBenchmark
     }
 
     /// <summary>What one run measured over its frames, with the crowd put in again; the zombies and chasers live at the end of a zombie run.</summary>
-    readonly record struct Measured(double Ms, double Bodies, int Replaced, int Live = 0, int Chasers = 0);
+    readonly record struct Measured(double Ms, double Bodies, double Touching, int Replaced, int Live = 0, int Chasers = 0)
+    {
+        /// <summary>Touching contacts in the world a body, on average over the counts in the measured frames.</summary>
+        public double TouchingPerBody => Touching / Math.Max(1, Bodies);
+    }
 
     static void ZombieRunAgainstClassic(int shells)
     {
@@ -122,7 +129,7 @@ public partial class ClassicMatchBenchmark
             $"{classic.Replaced} enemies put in again) {classic.Ms:F3} ms, zombie / classic {zombie.Ms / classic.Ms:F2}; " +
             $"against a classic frame of {(same.Bodies >= zombie.Bodies * 1.02 ? "more" : "the same")} bodies ({matched} enemies, {same.Bodies:F0} bodies, {same.Replaced} enemies put in again) {same.Ms:F3} ms; " +
             $"in {Rounds} runs of each in turn, the middle zombie run {BenchRatio.Median(zombieRuns):F3} ms against the middle classic one {BenchRatio.Median(sameRuns):F3} ms " +
-            $"(frames in the thread's own time)");
+            $"(frames in the thread's own time); touching contacts a body {zombie.TouchingPerBody:F2} in the zombie run against {same.TouchingPerBody:F2}");
         Budget.RatioOfMiddleRuns($"zombierun: zombie / classic frame of the same bodies, {shells} shells", sameRuns, zombieRuns, 1.2);
     }
 
@@ -189,11 +196,11 @@ public partial class ClassicMatchBenchmark
             var what = zombies ? "zombie run" : $"classic match of {enemies} enemies";
             Alive.Require(bench.shellsInFlight >= 0.9 * shells, $"zombierun: {bench.shellsInFlight:F0} of {shells} shells in flight on average in the {what}");
             if (zombies)
-                return new Measured(ms, bodies, bench.crowdReplaced, ZombieModeLogic.Instance.zombiesInLevel.Count, EngineObject.FindObjectsOfType<ChaserZombie>().Count);
+                return new Measured(ms, bodies, bench.touchingContacts, bench.crowdReplaced, ZombieModeLogic.Instance.zombiesInLevel.Count, EngineObject.FindObjectsOfType<ChaserZombie>().Count);
             Alive.Require(bench.enemiesLive >= 0.9 * enemies, $"zombierun: {bench.enemiesLive:F1} of {enemies} enemies live on average in the {what}");
             bench.RequireCrowdKept($"zombierun: the {what}");
             bench.RequireCrowdOnKeptGround($"zombierun: the {what}");
-            return new Measured(ms, bodies, bench.crowdReplaced);
+            return new Measured(ms, bodies, bench.touchingContacts, bench.crowdReplaced);
         }
         finally
         {
