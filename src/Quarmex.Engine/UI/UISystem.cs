@@ -310,6 +310,32 @@ public static class UISystem
         return null;
     }
 
+    /// <summary>
+    /// Whether a graphic the latest layout drew shows at a screen point, on a canvas sorted above the given order: one
+    /// that is not a text, at least as opaque as asked, inside its clip. What the pointer may pass through counts: it
+    /// is what the eye sees, not what takes a tap.
+    /// </summary>
+    public static bool ShowsAt(Vector2 screenPoint, float leastAlpha, int aboveSortOrder)
+    {
+        SortIfNeeded();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (canvas.SortingOrder <= aboveSortOrder) break;
+            var list = canvas.drawList;
+            for (var j = list.Count - 1; j >= 0; j--)
+            {
+                var item = list[j];
+                if (item.Kind != DrawKind.Graphic || item.Hidden) continue;
+                var g = item.Graphic!;
+                if (g is Text || !g.IsAlive() || !g.IsActiveAndEnabled || g.EffectiveAlpha < leastAlpha) continue;
+                if (item.Clipped && !item.Clip.Contains(screenPoint)) continue;
+                if (g.RectTransform.ContainsScreenPoint(screenPoint)) return true;
+            }
+        }
+        return false;
+    }
+
     static void Reset()
     {
         canvases.Clear();

@@ -124,6 +124,41 @@ public sealed class UITests : IDisposable
         Assert.Equal(new[] { new Color(1, 0, 0, 1), new Color(0, 1, 0, 1), new Color(1, 1, 0, 1), new Color(0, 0, 1, 1) }, fills);
     }
 
+    [Theory]
+    [InlineData("a solid panel", true)]
+    [InlineData("a panel that lets the pointer through", true)]
+    [InlineData("a text alone", false)]
+    [InlineData("a see-through dimmer", false)]
+    [InlineData("a solid panel on a canvas sorted under the one asked above", false)]
+    [InlineData("a solid panel clipped away by its mask", false)]
+    [InlineData("a solid panel switched off", false)]
+    public void What_shows_at_a_point_is_a_drawn_panel_opaque_enough_not_a_text_nor_a_dimmer(string what, bool shows)
+    {
+        var canvas = Ui.Canvas("Main", sortOrder: what.Contains("sorted under") ? -5 : 1);
+        var at = Screen(960, 540);
+        switch (what)
+        {
+            case "a text alone":
+                canvas.Text("Words", text: "A long line of words over the middle", size: 80);
+                break;
+            case "a see-through dimmer":
+                canvas.Image("Dimmer", Anchor.Stretch, color: new Color(0, 0, 0, 0.6f));
+                break;
+            case "a solid panel clipped away by its mask":
+                var area = canvas.Child("Area", Anchor.TopLeft, 0, 0, 200, 200);
+                area.GameObject.AddComponent<RectMask2D>();
+                area.Image("Solid", Anchor.TopLeft, 0, 0, 1920, 1080, color: new Color(1, 0, 0, 1));
+                break;
+            default:
+                var panel = canvas.Image("Solid", Anchor.Center, 0, 0, 400, 400, color: new Color(1, 0, 0, 1), raycastTarget: true);
+                if (what.Contains("pointer through")) panel.Group(blocksPointer: false);
+                if (what.Contains("switched off")) panel.GameObject.SetActive(false);
+                break;
+        }
+        host.RunFrame();
+        Assert.Equal(shows, UISystem.ShowsAt(at, 0.95f, aboveSortOrder: 0));
+    }
+
     [Fact]
     public void A_blocking_panel_stops_the_pointer_unless_its_group_lets_it_through()
     {

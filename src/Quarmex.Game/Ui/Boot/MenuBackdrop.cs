@@ -71,9 +71,39 @@ public sealed partial class MenuBackdrop : Behaviour
         var groundHeight = 0.16f * 2f * ViewHalfHeight / k;
         MeshObject(parent, "Ground", ScreenArt.Ground(Wide / k, groundHeight), new Vector3(-Wide * 0.5f, bottom, 0), k, -80);
         var foot = bottom + groundHeight * k - 0.06f;
-        MeshObject(parent, "Left Tank", ScreenArt.Tank(ScreenArt.GreenTank), new Vector3(-4.5f, foot, 0), k * 1.4f, -70);
-        MeshObject(parent, "Right Tank", ScreenArt.Tank(ScreenArt.RedTank, facingLeft: true), new Vector3(4.5f, foot, 0), k * 1.4f, -70);
+        tanks[0] = MeshObject(parent, "Left Tank", ScreenArt.Tank(ScreenArt.GreenTank), new Vector3(-4.5f, foot, 0), k * TankScale, -70);
+        tanks[1] = MeshObject(parent, "Right Tank", ScreenArt.Tank(ScreenArt.RedTank, facingLeft: true), new Vector3(4.5f, foot, 0), k * TankScale, -70);
     }
+
+    /// <summary>The backdrop tanks' size against the emblem's pixels.</summary>
+    const float TankScale = 1.4f;
+
+    /// <summary>The middle of a backdrop tank's hull over its foot, in the emblem's pixels.</summary>
+    const float TankHullMiddle = 52f;
+
+    /// <summary>The two tanks facing each other on the ground.</summary>
+    readonly GameObject?[] tanks = new GameObject?[2];
+
+    public IReadOnlyList<GameObject?> Tanks => tanks;
+
+    /// <summary>Where the middle of a backdrop tank's hull is on the screen.</summary>
+    public Vector2 HullOnScreen(GameObject tank)
+    {
+        var p = tank.Transform.Position + new Vector3(0f, TankHullMiddle * ScreenArt.WorldUnitsPerPixel * TankScale, 0f);
+        var s = MenuCamera!.WorldToScreenPoint(p);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>
+    /// Whether a screen stands over a backdrop tank: a solid panel of it shows over the middle of the tank's hull. The
+    /// Journey map and the Classic tiles come down to the ground, and a tank behind them would show only its tracks
+    /// under their edge, so it gives way while such a page is up; the Versus and Event tiles leave both in view. A
+    /// popup's see-through dimmer does not count: the tanks show dimmed through it, as the rest of the backdrop does.
+    /// </summary>
+    bool Covered(GameObject tank) => UISystem.ShowsAt(HullOnScreen(tank), SolidAlpha, TitleSortOrder);
+
+    /// <summary>How opaque a panel is to hide a tank behind it.</summary>
+    const float SolidAlpha = 0.95f;
 
     static void Sprite(Transform parent, string name, Sprite sprite, Vector3 position, int order)
     {
@@ -125,6 +155,13 @@ public sealed partial class MenuBackdrop : Behaviour
         // not behind the lobby's own page and top bar, which take its place once a page is up.
         var titled = show && LobbyShown() && Framework.Lobby.MainMenu.instance!.GetSelectedMenu() == GameModeMenu.None;
         if (title != null && title.ActiveSelf != titled) title.SetActive(titled);
+        if (!show) return;
+        foreach (var tank in tanks)
+        {
+            if (tank == null) continue;
+            var inView = MenuCamera == null || !Covered(tank);
+            if (tank.ActiveSelf != inView) tank.SetActive(inView);
+        }
     }
 
     // The lobby's fade, looked up again only when the lobby's components change.

@@ -96,6 +96,28 @@ sealed partial class PlayerSession : IDisposable
             .Where(d => d.Graphic is not Text && d.Graphic.EffectiveAlpha > 0.95f && d.Box.Width >= renderer.Width - 1 && d.Box.Height >= renderer.Height - 1)
             .Select(d => d.Graphic.GameObject.Name).ToList();
         Assert.True(covering.Count == 0, "the lobby's backdrop is hidden behind " + string.Join(", ", covering));
+        SeeTheBackdropTanksWholeOrAway(MainMenu.instance!.GetSelectedMenu().ToString());
+    }
+
+    /// <summary>
+    /// The backdrop's two tanks stand in view only where the screens leave them in view: a tank drawn has no solid
+    /// panel over the middle of its hull, and a tank behind one is put away, not left showing its tracks under the
+    /// panel's edge.
+    /// </summary>
+    public void SeeTheBackdropTanksWholeOrAway(string page)
+    {
+        var backdrop = EngineObject.FindObjectsOfType<MenuBackdrop>().Single();
+        var screens = EngineObject.FindObjectsOfType<Canvas>().Where(c => c.IsRootCanvas && c.SortingOrder > MenuBackdrop.TitleSortOrder)
+            .Select(c => c.GameObject).ToList();
+        var solid = LayoutCheck.DrawnUnder(screens).Where(d => d.Graphic is not Text && d.Graphic.EffectiveAlpha >= 0.95f).ToList();
+        Assert.Equal(2, backdrop.Tanks.Count);
+        foreach (var tank in backdrop.Tanks)
+        {
+            var hull = backdrop.HullOnScreen(tank!);
+            var over = solid.Where(d => d.Box.Contains(hull)).Select(d => d.Graphic.GameObject.Name).ToList();
+            Assert.True(tank!.ActiveInHierarchy == (over.Count == 0),
+                $"on the {page} page the backdrop's {tank.Name} is " + (tank.ActiveInHierarchy ? "drawn behind " + string.Join(", ", over) : "put away with nothing over it"));
+        }
     }
 
     // ---- the screen ----
