@@ -200,6 +200,9 @@ public partial class ClassicMatchBenchmark
     /// <summary>The measured frames after which the touching contacts are counted: one in this many.</summary>
     const int TouchingEvery = 100;
 
+    /// <summary>How many times the touching contacts are counted over the measured frames.</summary>
+    const int TouchingCounts = MeasuredSteps / TouchingEvery;
+
     /// <summary>The contacts in the engine's world whose shapes touch now (0 before it has one).</summary>
     static int TouchingContacts()
     {

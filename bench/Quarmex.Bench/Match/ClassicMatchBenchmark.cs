@@ -432,7 +432,7 @@ public partial class ClassicMatchBenchmark
                 $"; {pairedGcs} gen-0 collections with the copies' garbage");
             Budget.Ratio($"classic frame, {enemies} enemies: engine physics step / bare Aether step", pairing.Rounds, 1.1);
             if (enemies <= 20) SettledFrame(bench, frame, what);
-            return new CrowdFigures(enemies, bullets, bodySum / n, frame, windows, pairing.Ratio, touchingSum / (double)(MeasuredSteps / TouchingEvery), pairing.BareStep);
+            return new CrowdFigures(enemies, bullets, bodySum / n, frame, windows, pairing.Ratio, touchingSum / (double)TouchingCounts, pairing.BareStep);
         }
         finally
         {

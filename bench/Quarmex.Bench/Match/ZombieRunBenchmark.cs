@@ -66,7 +66,7 @@ public partial class ClassicMatchBenchmark
             if (!zombieRun) live += LiveEnemies();
         }
         shellsInFlight = shells / (double)MeasuredSteps;
-        touchingContacts = touching / (double)(MeasuredSteps / TouchingEvery);
+        touchingContacts = touching / (double)TouchingCounts;
         enemiesLive = live / (double)MeasuredSteps;
         return (total / MeasuredSteps, bodies / (double)MeasuredSteps);
     }

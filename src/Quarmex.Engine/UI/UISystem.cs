@@ -287,53 +287,43 @@ public static class UISystem
     /// The top-most graphic under a screen point that takes the pointer: canvases from the highest sort order down,
     /// each from its last-drawn element back; graphics under a canvas group that does not block raycasts are skipped.
     /// </summary>
-    public static Graphic? Raycast(Vector2 screenPoint)
-    {
-        SortIfNeeded();
-        for (var i = canvases.Count - 1; i >= 0; i--)
-        {
-            var list = canvases[i].drawList;
-            for (var j = list.Count - 1; j >= 0; j--)
-            {
-                var item = list[j];
-                if (item.Kind != DrawKind.Graphic) continue;
-                var g = item.Graphic!;
-                if (!g.RaycastTarget || !g.IsAlive() || !g.IsActiveAndEnabled) continue;
-                var rt = g.RectTransform;
-                if (!rt.groupBlocksRaycasts) continue;
-                if (item.Clipped && !item.Clip.Contains(screenPoint)) continue;
-                if (!rt.ContainsScreenPoint(screenPoint)) continue;
-                if (!g.IsRaycastLocationValid(screenPoint)) continue;
-                return g;
-            }
-        }
-        return null;
-    }
+    public static Graphic? Raycast(Vector2 screenPoint) => TopAt(screenPoint, seen: false, 0f, long.MinValue);
 
     /// <summary>
     /// Whether a graphic the latest layout drew shows at a screen point, on a canvas sorted above the given order: one
     /// that is not a text, at least as opaque as asked, inside its clip. What the pointer may pass through counts: it
     /// is what the eye sees, not what takes a tap.
     /// </summary>
-    public static bool ShowsAt(Vector2 screenPoint, float leastAlpha, int aboveSortOrder)
+    public static bool ShowsAt(Vector2 screenPoint, float leastAlpha, int aboveSortOrder) =>
+        TopAt(screenPoint, seen: true, leastAlpha, aboveSortOrder) != null;
+
+    /// <summary>
+    /// The top-most graphic at a screen point on a canvas sorted above the given order: one that takes the pointer, or
+    /// (<paramref name="seen"/>) one that shows there to the eye, at least as opaque as asked and not a text.
+    /// </summary>
+    static Graphic? TopAt(Vector2 screenPoint, bool seen, float leastAlpha, long aboveSortOrder)
     {
         SortIfNeeded();
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var canvas = canvases[i];
-            if (canvas.SortingOrder <= aboveSortOrder) break;
-            var list = canvas.drawList;
+            if (canvases[i].SortingOrder <= aboveSortOrder) break;
+            var list = canvases[i].drawList;
             for (var j = list.Count - 1; j >= 0; j--)
             {
                 var item = list[j];
-                if (item.Kind != DrawKind.Graphic || item.Hidden) continue;
+                if (item.Kind != DrawKind.Graphic) continue;
                 var g = item.Graphic!;
-                if (g is Text || !g.IsAlive() || !g.IsActiveAndEnabled || g.EffectiveAlpha < leastAlpha) continue;
+                if (seen ? item.Hidden || g is Text || g.EffectiveAlpha < leastAlpha : !g.RaycastTarget) continue;
+                if (!g.IsAlive() || !g.IsActiveAndEnabled) continue;
+                var rt = g.RectTransform;
+                if (!seen && !rt.groupBlocksRaycasts) continue;
                 if (item.Clipped && !item.Clip.Contains(screenPoint)) continue;
-                if (g.RectTransform.ContainsScreenPoint(screenPoint)) return true;
+                if (!rt.ContainsScreenPoint(screenPoint)) continue;
+                if (!seen && !g.IsRaycastLocationValid(screenPoint)) continue;
+                return g;
             }
         }
-        return false;
+        return null;
     }
 
     static void Reset()

@@ -21,7 +21,7 @@ sealed partial class PlayerSession
         var lobby = MainMenu.instance!;
         Tap(Find(lobby, "Tab ModeClassic"));
         Host.RunFrames(20);
-        SeeTheBackdropTanksWholeOrAway("Classic");
+        SeeTheBackdropTanksWholeOrAway();
         var texts = TextsOnScreen();
         Assert.Contains("Meadow", texts);
         Assert.Contains(texts, t => t.Contains("1X", StringComparison.Ordinal));
@@ -47,7 +47,7 @@ sealed partial class PlayerSession
         // The Versus page: Commander waits on the game server like the arenas; offline its Open shows the error.
         Tap(Find(lobby, "Tab ModeVersus"));
         Host.RunFrames(20);
-        SeeTheBackdropTanksWholeOrAway("Versus");
+        SeeTheBackdropTanksWholeOrAway();
         texts = TextsOnScreen();
         Assert.Contains(Localization.Get("ModeCommander"), texts);
         Assert.Equal(3, texts.Count(t => t == Localization.Get("NeedToBeOnline")));
@@ -61,7 +61,7 @@ sealed partial class PlayerSession
 
         Tap(Find(lobby, "Tab ModeEvent"));
         Host.RunFrames(20);
-        SeeTheBackdropTanksWholeOrAway("Event");
+        SeeTheBackdropTanksWholeOrAway();
         texts = TextsOnScreen();
         Assert.Equal(2, texts.Count(t => t == Localization.Get("ChallengeLeague")));
         Assert.Equal(2, texts.Count(t => t == Localization.Get("TimerStartTitle")));

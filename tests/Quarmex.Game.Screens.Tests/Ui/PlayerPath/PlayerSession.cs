@@ -96,7 +96,7 @@ sealed partial class PlayerSession : IDisposable
             .Where(d => d.Graphic is not Text && d.Graphic.EffectiveAlpha > 0.95f && d.Box.Width >= renderer.Width - 1 && d.Box.Height >= renderer.Height - 1)
             .Select(d => d.Graphic.GameObject.Name).ToList();
         Assert.True(covering.Count == 0, "the lobby's backdrop is hidden behind " + string.Join(", ", covering));
-        SeeTheBackdropTanksWholeOrAway(MainMenu.instance!.GetSelectedMenu().ToString());
+        SeeTheBackdropTanksWholeOrAway();
     }
 
     /// <summary>
@@ -104,8 +104,9 @@ sealed partial class PlayerSession : IDisposable
     /// panel over the middle of its hull, and a tank behind one is put away, not left showing its tracks under the
     /// panel's edge.
     /// </summary>
-    public void SeeTheBackdropTanksWholeOrAway(string page)
+    public void SeeTheBackdropTanksWholeOrAway()
     {
+        var page = MainMenu.instance!.GetSelectedMenu();
         var backdrop = EngineObject.FindObjectsOfType<MenuBackdrop>().Single();
         var screens = EngineObject.FindObjectsOfType<Canvas>().Where(c => c.IsRootCanvas && c.SortingOrder > MenuBackdrop.TitleSortOrder)
             .Select(c => c.GameObject).ToList();
