@@ -91,7 +91,8 @@ sealed partial class PlayerSession
 
     /// <summary>
     /// The World page, offline: its map asks the servers, the connection error comes once, and its OK leads to the
-    /// Journey page; no second error follows.
+    /// Journey page; no second error follows. The backdrop's tanks stand as the screens leave them all along: on the
+    /// World page while it waits, under the error and back on the Journey page.
     /// </summary>
     public void SeeTheWorldPageFallBackOnce()
     {
@@ -99,14 +100,25 @@ sealed partial class PlayerSession
         Tap(Find(lobby, "Tab ModeWorld"));
         var errors = 0;
         var shown = false;
+        var waited = false;
         for (var frame = 0; frame < 20 * FramesPerSecond; frame++)
         {
             Host.RunFrame();
             var now = MenuController.IsMenuOnTop<ConnectionErrorPopup>();
+            // The page waits for the map behind its spinner: looked at once it has faded in, as the other pages are.
+            if (!waited && errors == 0 && frame == 20)
+            {
+                Assert.False(now, "the World page's connection error came before the page showed");
+                Assert.Equal(GameModeMenu.World, lobby.GetSelectedMenu());
+                Assert.True(OnScreen(Find(lobby, "World Page")), "the World page is not on screen");
+                SeeTheBackdropTanksWholeOrAway();
+                waited = true;
+            }
             if (now && !shown)
             {
                 errors++;
                 Host.RunFrames(10);
+                SeeTheBackdropTanksWholeOrAway();
                 Tap(Find(ConnectionErrorPopup.instance!, "Ok"));
                 now = MenuController.IsMenuOnTop<ConnectionErrorPopup>();
             }
@@ -116,6 +128,8 @@ sealed partial class PlayerSession
         Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "the World page's connection error did not give the lobby back");
         Assert.Equal(GameModeMenu.Journey, lobby.GetSelectedMenu());
         Assert.True(OnScreen(Find(lobby, "Journey Page")), "the lobby did not fall back to the Journey page");
+        Assert.True(waited, "the World page was not looked at before its connection error");
+        SeeTheBackdropTanksWholeOrAway();
     }
 
     /// <summary>Taps every lobby entry in turn from the lobby, checks what opened and goes back with the back key.</summary>

@@ -14,7 +14,8 @@ sealed partial class PlayerSession
     /// boss rush priced per run, the Adventure tile; its info button opens the paged description. The Event page:
     /// both tiles inactive ("Challenge League", "Starts soon", no countdown); a tap on one shows the connection error
     /// once the quest chain is done, the lock before. The Versus page's Commander tile answers offline the same way.
-    /// The back key closes each popup.
+    /// The back key closes each popup. The World page last: offline it falls back to the Journey page. On every page
+    /// the backdrop's tanks stand in view only where nothing solid covers them.
     /// </summary>
     public void LookAtTheModePages(bool questChainDone)
     {
@@ -73,5 +74,9 @@ sealed partial class PlayerSession
         input.Tap(Key.Escape);
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<MainMenu>()), "the back key did not close the event's popup");
         Host.RunFrames(10);
+
+        // The World page, once the quest chain has opened it: it asks the servers and, offline, falls back to the
+        // Journey page. (The walks that come here all have the chain done.)
+        if (questChainDone) SeeTheWorldPageFallBackOnce();
     }
 }

@@ -10,7 +10,7 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 /// lobby's Play where it is drawn, the lobby's Shop button and back, the match driven and fired with keys, lost to the enemies, the revive offer
 /// declined, the results tapped through, back in the lobby; then the game is started again on the same data folder
 /// and it all happens once more; in the garage, before the first match, the player uses the booster popup, the tank
-/// grid; after the first match the player looks at the Classic and Event pages' tiles. Nothing of the game's state is set by hand, but for the Journey levels, coins and booster
+/// grid; after the first match the player looks at the Classic, Versus, Event and World pages. Nothing of the game's state is set by hand, but for the Journey levels, coins and booster
 /// cards a returning player gained before.
 /// </summary>
 public sealed class PlayerPathTests : IDisposable
@@ -61,7 +61,7 @@ public sealed class PlayerPathTests : IDisposable
             first.DeclineReviveAndLeaveResults();
             // Back in the lobby, the Shop button opens the shop and the back key returns.
             first.OpenShopAndGoBack();
-            // The Classic and Event pages' tiles, offline.
+            // The Classic, Versus, Event and World pages, offline.
             first.LookAtTheModePages(PlayerDataManager.HasCompletedQuestChain());
         }
 
