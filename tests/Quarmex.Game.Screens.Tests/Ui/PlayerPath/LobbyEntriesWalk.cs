@@ -100,19 +100,17 @@ sealed partial class PlayerSession
         Tap(Find(lobby, "Tab ModeWorld"));
         var errors = 0;
         var shown = false;
-        var waited = false;
         for (var frame = 0; frame < 20 * FramesPerSecond; frame++)
         {
             Host.RunFrame();
             var now = MenuController.IsMenuOnTop<ConnectionErrorPopup>();
             // The page waits for the map behind its spinner: looked at once it has faded in, as the other pages are.
-            if (!waited && errors == 0 && frame == 20)
+            if (frame == 20)
             {
-                Assert.False(now, "the World page's connection error came before the page showed");
+                Assert.True(errors == 0 && !now, "the World page's connection error came before the page showed");
                 Assert.Equal(GameModeMenu.World, lobby.GetSelectedMenu());
                 Assert.True(OnScreen(Find(lobby, "World Page")), "the World page is not on screen");
                 SeeTheBackdropTanksWholeOrAway();
-                waited = true;
             }
             if (now && !shown)
             {
@@ -128,7 +126,6 @@ sealed partial class PlayerSession
         Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "the World page's connection error did not give the lobby back");
         Assert.Equal(GameModeMenu.Journey, lobby.GetSelectedMenu());
         Assert.True(OnScreen(Find(lobby, "Journey Page")), "the lobby did not fall back to the Journey page");
-        Assert.True(waited, "the World page was not looked at before its connection error");
         SeeTheBackdropTanksWholeOrAway();
     }
 
