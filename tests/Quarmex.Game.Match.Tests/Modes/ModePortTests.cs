@@ -1,4 +1,3 @@
-using Quarmex.Game.Backend;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
@@ -17,10 +16,7 @@ public sealed class ModePortTests : IDisposable
 
     public void Dispose()
     {
-        PlayerDataManager.selectedGameMode = GameMode.Classic;
-        BackendManager.eventData = null;
-        BackendManager.eventDataFetched = false;
-        BackendManager.dailyEvent = null;
+        Selections.Reset();
         host.Dispose();
     }
 
@@ -37,10 +33,7 @@ public sealed class ModePortTests : IDisposable
         foreach (var fetched in new[] { false, true })
         foreach (var horde in new[] { false, true })
         {
-            PlayerDataManager.selectedGameMode = mode;
-            BackendManager.eventData = type is { } t ? new ChallengeEvent { type = t } : null;
-            BackendManager.eventDataFetched = fetched;
-            BackendManager.dailyEvent = horde ? new DailyTournament.Data { tournamentType = PlayerDataManager.ZombieModeTournamentType } : null;
+            Selections.Select(mode, type, fetched, horde);
             var port = MatchContext.Mode;
             var at = $"{mode}, event type {type?.ToString() ?? "none"}, fetched {fetched}, horde {horde}";
             Assert.True(PlayerDataManager.IsSelectedGameModePvP == port.TankAgainstTank, "tank against tank: " + at);
