@@ -1,4 +1,3 @@
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.Modes.Classic;
@@ -11,42 +10,44 @@ using Quarmex.Game.PlayerData;
 namespace Quarmex.Game.Modes;
 
 /// <summary>
-/// Which port the selected mode has, read afresh on every ask as the selection may change between matches (the
-/// zombie tournament is the daily event's while it runs, each timed event has its own). The ports hold no state.
+/// Which port each mode has, and the selected mode's, read afresh on every ask as the selection may change between
+/// matches (the zombie tournament is the daily event's while it runs, each timed event has its own). The ports hold no
+/// state.
 /// </summary>
 public static class ModePorts
 {
     static readonly ModePort Plain = new();
     static readonly ModePort Zombie = new ZombiePort();
-    static readonly ModePort Daily = new DailyEventPort();
-    static readonly ModePort Adventure = new AdventurePort();
-    static readonly ModePort Duel = new ArenaPort(teams: false);
-    static readonly ModePort Teams = new ArenaPort(teams: true);
-    static readonly ModePort BossRush = new BossRushPort();
-    static readonly ModePort Stages = new ClassicPort();
-    static readonly ModePort Bases = new CommanderPort();
-    static readonly ModePort Campaign = new JourneyPort();
 
-    static readonly Dictionary<EventMode, ModePort> Events = new()
+    /// <summary>The modes with a port of their own; the others (the world's) play by the plain answers.</summary>
+    static readonly Dictionary<MatchMode, ModePort> Ports = new()
     {
-        [EventMode.Challenge1v1] = new ChallengePort(),
-        [EventMode.BossTurmoil] = new BossTurmoilPort(),
-        [EventMode.Domination2v2] = new DominationPort(),
-        [EventMode.Touchdown] = new TouchdownPort(),
+        [MatchMode.Adventure] = new AdventurePort(),
+        [MatchMode.Arena] = new ArenaPort(teams: false),
+        [MatchMode.Arena2v2] = new ArenaPort(teams: true),
+        [MatchMode.BossRush] = new BossRushPort(),
+        [MatchMode.Classic] = new ClassicPort(),
+        [MatchMode.Commander] = new CommanderPort(),
+        [MatchMode.DailyEvent] = new DailyEventPort(),
+        [MatchMode.Journey] = new JourneyPort(),
+        [MatchMode.Challenge1v1] = new ChallengePort(),
+        [MatchMode.BossTurmoil] = new BossTurmoilPort(),
+        [MatchMode.Domination2v2] = new DominationPort(),
+        [MatchMode.Touchdown] = new TouchdownPort(),
     };
 
-    /// <summary>The port of the selected mode.</summary>
-    public static ModePort Selected() => PlayerDataManager.selectedGameMode switch
-    {
-        GameMode.Adventure => Adventure,
-        GameMode.Arena => Duel,
-        GameMode.Arena2v2 => Teams,
-        GameMode.BossRush => BossRush,
-        GameMode.Classic => Stages,
-        GameMode.Commander => Bases,
-        GameMode.DailyEvent => PlayerDataManager.IsZombieTournamentActive ? Zombie : Daily,
-        GameMode.Event => Events.GetValueOrDefault(PlayerDataManager.CurrentEventMode, Plain),
-        GameMode.Journey => Campaign,
-        _ => Plain,
-    };
+    /// <summary>
+    /// The port of a mode: its own, the zombie tournament's for the daily event while that runs, the plain one for a
+    /// mode without its own or none.
+    /// </summary>
+    public static ModePort Of(MatchMode? mode, bool zombieTournament) =>
+        mode == MatchMode.DailyEvent && zombieTournament ? Zombie : mode is { } m ? Ports.GetValueOrDefault(m, Plain) : Plain;
+
+    /// <summary>
+    /// The port of the selected mode. A timed event has its event's port before the event's data arrived too (the
+    /// event reads as the one-on-one challenge until then, and the port's answers of the event's own play wait for
+    /// the data), so the event's play count, its ground and its match data go by the event from the start.
+    /// </summary>
+    public static ModePort Selected() =>
+        Of(MatchModes.Of(PlayerDataManager.selectedGameMode, PlayerDataManager.CurrentEventMode), PlayerDataManager.IsZombieTournamentActive);
 }
