@@ -65,9 +65,9 @@ public sealed class LevelLoader : Behaviour
             var oldLevel = TankGame.SelectedLevel;
             TankGame.SelectedLevel = level;
             ground.themeOffset = 0f;
-            var pvp = PlayerDataManager.IsSelectedGameModePvP;
             var mode = PlayerDataManager.selectedGameMode;
             var port = Modes.ModePorts.Selected();
+            var pvp = port.TankAgainstTank;
             var lane = port.LaneField;
             if (pvp)
             {

@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Match;
 
@@ -45,7 +46,7 @@ public sealed class MatchCamera : MatchPart
         var spring = Mathf.Clamp01(vars.cameraSpring);
         var follow = game.cameraFollowTransform.IsAlive() ? game.cameraFollowTransform : null;
 
-        if (PlayerDataManager.IsSelectedGameModePvP)
+        if (ModePorts.Selected().TankAgainstTank)
         {
             if (!game.arenaIntroDone) return;
             if (game.PlayingRules.CameraKeepsItsHeight)

@@ -73,7 +73,7 @@ public sealed class MatchEnemies : MatchPart
                 if (!v.isBossCompanion) game.enemiesKilled++;
                 if ((uint)e.typeIndex < (uint)game.enemyCountByType.Length) game.enemyCountByType[e.typeIndex]--;
                 game.enemies.RemoveAt(i);
-                if (!PlayerDataManager.IsSelectedGameModePvP) Tanks.MythicTank.FillPlayersGauge(player);
+                if (!ModePorts.Selected().TankAgainstTank) Tanks.MythicTank.FillPlayersGauge(player);
                 EnemyKilledAt(e, x);
             }
             else if (playerAlive && !port.TimedEvent && checkDue)
@@ -500,7 +500,7 @@ public sealed class MatchEnemies : MatchPart
     void FindClosestEnemy()
     {
         var player = game.playerTankContainer;
-        if (PlayerDataManager.IsSelectedGameModePvP)
+        if (ModePorts.Selected().TankAgainstTank)
         {
             Vehicle? reference = player.IsAlive() && player.CurrentHealthPercentage > 0f && !player.isDestroyed ? player : null;
             if (reference == null && game.arenaAllies.Count > 0) reference = game.arenaAllies[0];

@@ -4,10 +4,10 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Kinds;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Match;
 
@@ -127,7 +127,7 @@ public sealed class MatchExplosions : MatchPart
         if (def.damageRange > 0f && owner != null)
         {
             int n = Physics2D.OverlapCircleNonAlloc(pos, def.damageRange * 0.5f, blastHits, mask);
-            bool pvp = PlayerDataManager.IsSelectedGameModePvP;
+            bool pvp = ModePorts.Selected().TankAgainstTank;
             for (var i = 0; i < n; i++)
             {
                 var hit = blastHits[i];
@@ -179,7 +179,7 @@ public sealed class MatchExplosions : MatchPart
     /// </summary>
     void HitEverythingInBlast(Bullet bullet, Collider2D? collidedWith, Vehicle? shooter, Transform? bt, bool fullHit, float ricochetFactor, bool battery)
     {
-        bool sparks = battery && !PlayerDataManager.IsSelectedGameModePvP;
+        bool sparks = battery && !ModePorts.Selected().TankAgainstTank;
         for (var i = 0; i < blastSet.Count; i++)
         {
             var d = blastSet[i];

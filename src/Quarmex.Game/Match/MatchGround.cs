@@ -133,9 +133,10 @@ public sealed class MatchGround
     /// <summary>The ground height at x = <paramref name="offset"/>; <paramref name="approximate"/> allows the cached answer.</summary>
     public float GetGroundHeight(float offset, bool approximate)
     {
-        if (PlayerDataManager.IsSelectedGameModePvP)
+        var port = ModePorts.Selected();
+        if (port.TankAgainstTank)
         {
-            if (ModePorts.Selected().StaticVersusGround) return StaticLevelHeight(offset);
+            if (port.StaticVersusGround) return StaticLevelHeight(offset);
             if (frontBlocker is not null && !frontBlocker.IsDestroyed)
             {
                 var fx = frontBlocker.Position.X;
@@ -152,7 +153,7 @@ public sealed class MatchGround
         }
 
         float result;
-        if (ModePorts.Selected().BossLevelGround)
+        if (port.BossLevelGround)
         {
             var level = Variables.instance.bossTurmoilLevel;
             result = CurveHeight(level, offset, 0f, level.end.Y);
@@ -180,7 +181,8 @@ public sealed class MatchGround
     {
         var idx = GetGroundHeightCacheIndex(x);
         if ((uint)idx < CacheSize && !float.IsNaN(groundHeightCache[idx])) return groundHeightCache[idx];
-        if ((uint)TankGame.SelectedLevel >= (uint)Variables.instance.levels.Count || PlayerDataManager.IsSelectedGameModePvP || ModePorts.Selected().BossLevelGround || !HasProceduralGround)
+        var port = ModePorts.Selected();
+        if ((uint)TankGame.SelectedLevel >= (uint)Variables.instance.levels.Count || port.TankAgainstTank || port.BossLevelGround || !HasProceduralGround)
             return float.NaN;
         return HillHeight(x);
     }

@@ -86,7 +86,7 @@ public sealed class MatchGuidedTargets : MatchPart
         var player = game.playerTankContainer.IsAlive() ? game.playerTankContainer : null;
         var rules = game.PlayingRules;
 
-        if (PlayerDataManager.IsSelectedGameModePvP && !rules.ShellsSeekBases && player != null)
+        if (ModePorts.Selected().TankAgainstTank && !rules.ShellsSeekBases && player != null)
         {
             bool playersSide = (bullet.hitMask & player.hitMask) == player.hitMask;
             var best = NearestLiveVehicle(playersSide ? game.arenaEnemies : game.arenaAllies, pos, null);

@@ -94,7 +94,7 @@ public sealed class MatchLevelUps : MatchPart
         var touch = hud.TouchControls;
         if (touch.IsAlive()) touch.DisableControls();
         hud.SetOtherThanBossShown(false);
-        var pvp = PlayerDataManager.IsSelectedGameModePvP && game.PlayingRules.PlayerPicksAbilities;
+        var pvp = ModePorts.Selected().TankAgainstTank && game.PlayingRules.PlayerPicksAbilities;
 
         var options = game.gameModeLogic.GetAbilityOptions();
         if (options.Count > 0)

@@ -4,11 +4,11 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
 using Quarmex.Game.Weapons.Kinds;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Match;
 
@@ -205,7 +205,7 @@ public sealed class MatchTargeting : MatchPart
         }
         var g = bulletDef.bulletGravityScale * Variables.instance.gravity;
         var velocity = dir * bulletDef.speed;
-        if (!PlayerDataManager.IsSelectedGameModePvP) return Arc(from, velocity, g, PredictionSteps, mask, 0, tx);
+        if (!ModePorts.Selected().TankAgainstTank) return Arc(from, velocity, g, PredictionSteps, mask, 0, tx);
         var targetVehicle = target.isCommanderBase ? null : target.vehicle ?? game.playerTankContainer;
         var speed = targetVehicle.IsAlive() ? targetVehicle.Speed : 0f;
         // Only the run shifted the way the target moves can hit; the other two are not cast.
@@ -326,7 +326,7 @@ public sealed class MatchTargeting : MatchPart
         }
         var g = bulletDef.bulletGravityScale * Variables.instance.gravity;
         var velocity = dir * bulletDef.speed;
-        if (!PlayerDataManager.IsSelectedGameModePvP) return Arc(from, velocity, g, PredictionSteps, mask, 0, tx);
+        if (!ModePorts.Selected().TankAgainstTank) return Arc(from, velocity, g, PredictionSteps, mask, 0, tx);
         var speed = target switch
         {
             Vehicle v => v.Speed,

@@ -5,6 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Match;
 
@@ -152,7 +153,7 @@ public sealed class MatchWrecks : MatchPart
     public void CheckHatRagdoll(Vehicle owner, float damage)
     {
         if (!owner.IsAlive()) return;
-        var level = PlayerDataManager.IsSelectedGameModePvP ? PlayerDataManager.SelectedArenaLevel : TankGame.SelectedLevel;
+        var level = ModePorts.Selected().TankAgainstTank ? PlayerDataManager.SelectedArenaLevel : TankGame.SelectedLevel;
         var levels = Variables.instance.levels;
         var space = (uint)level < (uint)levels.Count && levels[level].hat == (int)HatType.Space;
         // The player's own driver is the only one that takes its space helmet off.

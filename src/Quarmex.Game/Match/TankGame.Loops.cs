@@ -73,7 +73,7 @@ public sealed partial class TankGame
         UpdateEnvironment();
         CheckForRunawayVehicles();
 
-        var pvp = PlayerDataManager.IsSelectedGameModePvP;
+        var pvp = ModePorts.Selected().TankAgainstTank;
         PlayingRules.UpdateFrame();
 
         if (!pvp) RaiseProgressEvents();
@@ -233,7 +233,7 @@ public sealed partial class TankGame
         }
         CheckRecords(enemies);
         CheckRecords(allies);
-        if (PlayerDataManager.IsSelectedGameModePvP)
+        if (ModePorts.Selected().TankAgainstTank)
         {
             foreach (var v in arenaAllies)
                 if (v.IsAlive()) { CheckWheelsAndChassis(v); CheckBlockerWheels(v); }

@@ -3,9 +3,9 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Match;
 
@@ -45,7 +45,7 @@ public sealed partial class TankGame
         var back = backBlockerContainer;
         if (!back.IsAlive()) return;
         var player = playerTankContainer.IsAlive() ? playerTankContainer : null;
-        var versus = PlayerDataManager.IsSelectedGameModePvP || PlayingRules.WallsKeepTheirPlace;
+        var versus = ModePorts.Selected().TankAgainstTank || PlayingRules.WallsKeepTheirPlace;
         var bx = back.LocalPosition.X;
         var px = player != null ? LocalX(player.Transform) : bx;
         if (!versus && player != null)
@@ -216,7 +216,7 @@ public sealed partial class TankGame
             Loader.ScrollBackground(ingameCameras[0].Transform.Position, Time.DeltaTime, rex ? 2f : 1f);
         }
 
-        var r = PlayerDataManager.IsSelectedGameModePvP ? x : x + 30f;
+        var r = ModePorts.Selected().TankAgainstTank ? x : x + 30f;
         if (Loader.GroundStripOutOfDate(r)) UpdateGroundMesh(r);
     }
 }

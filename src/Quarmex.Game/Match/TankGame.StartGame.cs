@@ -54,7 +54,7 @@ public sealed partial class TankGame
         TankAnalytics.ScreenView(ScreenType.Gameplay, GetGameplayScreenName());
         MatchScoring.IncrementModePlayCountInSaveFile();
         var mode = PlayerDataManager.selectedGameMode;
-        var pvp = PlayerDataManager.IsSelectedGameModePvP;
+        var pvp = ModePorts.Selected().TankAgainstTank;
         var drivesTank = rules.PlayerDrivesATank;
         var v = Variables.instance;
         if (ModePorts.Selected().StreakScoring)

@@ -395,7 +395,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused || !Running || !PlayerDataManager.IsSelectedGameModePvP) return;
+        if (paused || !Running || !ModePorts.Selected().TankAgainstTank) return;
         var away = (GameClock.Now - GameClock.ApplicationPausedAt).TotalSeconds;
         if (away <= PvpAwaySeconds) return;
         Running = false;
