@@ -1,5 +1,8 @@
 using System.Reflection;
+using Quarmex.Desktop.DevScenes;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
@@ -65,5 +68,27 @@ public sealed class SelectedModeTests : IDisposable
                 Assert.True(Equals(expected, answers[name]), $"{name} without a mode: {at}");
             }
         }
+    }
+
+    [Fact]
+    public void An_event_started_before_its_record_arrived_plays_the_fallback_rules_as_the_event()
+    {
+        // The backend answers busy, so the record never comes. The menus start no such match (the garage's event
+        // step stops without an active event); the developer scene's start goes past them, as far as it goes.
+        host.Boot();
+        Assert.True(MatchScenes.TryStartMatch(GameMode.Event, 0), "the developer scene could not start");
+        Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000), "the event match did not start");
+        var game = TankGame.instance!;
+        Assert.False(BackendManager.eventDataFetched);
+        Assert.Null(MatchModes.Selected);
+        Assert.Equal(ModeTable.Playing(null)!.Rules, game.PlayingRules.GetType());
+        var port = ModePorts.Selected();
+        Assert.False(port.TankAgainstTank);
+        Assert.False(game.arenaIntroDone);
+        // The timed event's own: its screen, the ground kept a full width behind the player.
+        Assert.True(port.TimedEvent);
+        Assert.Equal("Event_Challenge1v1", game.GetGameplayScreenName());
+        var width = LevelLoader.GroundGenerationSettingsFor(Variables.instance, GameMode.Event).groundWidth;
+        Assert.Equal(width, game.groundLengthBehindPlayer, 3);
     }
 }
