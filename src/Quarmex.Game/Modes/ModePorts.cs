@@ -19,8 +19,11 @@ public static class ModePorts
     static readonly ModePort Plain = new();
     static readonly ModePort Zombie = new ZombiePort();
 
-    /// <summary>The modes with a port of their own; the others (the world's) play by the plain answers.</summary>
-    static readonly Dictionary<MatchMode, ModePort> Ports = new()
+    /// <summary>
+    /// Each mode's port, by the mode's number: its own, or the plain answers for a mode without one (the world's). An
+    /// array, not a map: the match asks for the selected port in its per-shell and per-height passes.
+    /// </summary>
+    static readonly ModePort[] Ports = ByMode(new()
     {
         [MatchMode.Adventure] = new AdventurePort(),
         [MatchMode.Arena] = new ArenaPort(teams: false),
@@ -34,14 +37,21 @@ public static class ModePorts
         [MatchMode.BossTurmoil] = new BossTurmoilPort(),
         [MatchMode.Domination2v2] = new DominationPort(),
         [MatchMode.Touchdown] = new TouchdownPort(),
-    };
+    });
+
+    static ModePort[] ByMode(Dictionary<MatchMode, ModePort> own)
+    {
+        var ports = new ModePort[Enum.GetValues<MatchMode>().Max(m => (int)m) + 1];
+        for (var i = 0; i < ports.Length; i++) ports[i] = own.GetValueOrDefault((MatchMode)i, Plain);
+        return ports;
+    }
 
     /// <summary>
     /// The port of a mode: its own, the zombie tournament's for the daily event while that runs, the plain one for a
     /// mode without its own or none.
     /// </summary>
     public static ModePort Of(MatchMode? mode, bool zombieTournament) =>
-        mode == MatchMode.DailyEvent && zombieTournament ? Zombie : mode is { } m ? Ports.GetValueOrDefault(m, Plain) : Plain;
+        mode == MatchMode.DailyEvent && zombieTournament ? Zombie : mode is { } m && (uint)m < (uint)Ports.Length ? Ports[(int)m] : Plain;
 
     /// <summary>
     /// The port of the selected mode. A timed event has its event's port before the event's data arrived too (the
