@@ -14,7 +14,8 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         CountryCode = country;
     }
 
-    public string Model => $"Desktop ({RuntimeArch()})";
+    // Built once: the screens ask for the model every frame (the safe-area fit checks it), and it never changes in a run.
+    public string Model { get; } = $"Desktop ({RuntimeArch()})";
     public string OperatingSystem => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
     public int SystemMemoryMb => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
     public int ProcessorCount => Environment.ProcessorCount;
