@@ -8,7 +8,8 @@ namespace Quarmex.Bench;
 /// with their spread beside it: the machine's load moves both sides alike, so a ratio past its budget fails the run
 /// (<see cref="QuickReports.Run"/> lists it by name). An informative budget (an absolute time, a share of the frame, a
 /// rate, the bytes a frame allocates) is printed with its figure and never fails: on a machine shared with other work
-/// an absolute time says as much about the machine as about the game.
+/// an absolute time says as much about the machine as about the game. A budget of no allocation at all
+/// (<see cref="Nothing"/>) fails the run as a ratio does: the bytes a thread allocates do not move with the load.
 /// </summary>
 public static class Budget
 {
@@ -17,7 +18,7 @@ public static class Budget
 
     static readonly List<string> past = new();
 
-    /// <summary>The ratios past their budgets since the last look, by name, and forgets them.</summary>
+    /// <summary>The budgets past since the last look (ratios, and allocations where nothing may be), by name, and forgets them.</summary>
     public static IReadOnlyList<string> TakePast()
     {
         var taken = past.ToArray();
@@ -75,6 +76,20 @@ public static class Budget
     /// <summary>Bytes allocated (a frame, a step) at most <paramref name="limit"/>: informative.</summary>
     public static void Bytes(string what, double value, double limit, string per) =>
         Informative("informative allocation budget", what, value, $"at most {L(limit)}", "bytes " + per, value <= limit);
+
+    /// <summary>
+    /// The bytes allocated over <paramref name="frames"/> measured frames where nothing may be: one byte fails the run,
+    /// named as a ratio past its budget is. The bytes are read right around the measured frames, so nothing of the
+    /// report's own falls between the reads.
+    /// </summary>
+    public static void Nothing(string what, long bytes, int frames)
+    {
+        Alive.Amount(bytes, what);
+        Alive.Require(frames > 0, $"{what}: an allocation budget read over {frames} frames");
+        var ok = bytes == 0;
+        Console.WriteLine($"  allocation budget: {what} {bytes} bytes over {frames} frames, nothing allocated: {(ok ? "ok" : "PAST BUDGET")}");
+        if (!ok) past.Add($"{what} allocated {bytes} bytes over {frames} frames ({F((double)bytes / frames)} bytes a frame), past its allocation budget of nothing");
+    }
 
     static void Informative(string kind, string what, double value, string limit, string unit, bool ok)
     {

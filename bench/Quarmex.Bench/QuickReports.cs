@@ -64,8 +64,8 @@ public static class QuickReports
     /// <summary>
     /// Runs the named reports (all without names), each checked as it goes: a report that finds its scene dead, throws,
     /// or prints a negative, NaN or infinite figure fails with its reason, and each ratio a report reads past its
-    /// budget (<see cref="Budget.Ratio(string, RatioRounds, double)"/>) is a failure of its own. Returns the number of
-    /// failures (an unknown name counts as one).
+    /// budget (<see cref="Budget.Ratio(string, RatioRounds, double)"/>), and each allocation where nothing may be
+    /// (<see cref="Budget.Nothing"/>), is a failure of its own. Returns the number of failures (an unknown name counts as one).
     /// </summary>
     public static int Run(string[] names)
     {
@@ -94,8 +94,8 @@ public static class QuickReports
             {
                 Console.SetOut(console);
             }
-            // Every ratio past its budget is a failure of its own, named, beside what else failed.
-            var failures = Budget.TakePast().Select(p => "ratio past budget: " + p).ToList();
+            // Every budget past (a ratio, an allocation where nothing may be) is a failure of its own, named, beside what else failed.
+            var failures = Budget.TakePast().Select(p => "past budget: " + p).ToList();
             if (failure != null) failures.Add(failure);
             foreach (var f in failures)
             {

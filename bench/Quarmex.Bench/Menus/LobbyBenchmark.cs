@@ -13,8 +13,9 @@ namespace Quarmex.Bench.Menus;
 
 /// <summary>
 /// The lobby, headless, after the game's real boot: how long after the menu scene has loaded the lobby stands on top
-/// of the stack (budget 300 ms, game time and wall time), and what one lobby frame costs (budget 2 ms) and allocates,
-/// on the Classic page and on the Journey page with its map (at most 1.5 times the Classic page's frame).
+/// of the stack (budget 300 ms, game time and wall time), and what one lobby frame costs (budget 2 ms) and allocates
+/// (budget: nothing, failing the run), on the Classic page and on the Journey page with its map (at most 1.5 times the
+/// Classic page's frame).
 /// </summary>
 [MemoryDiagnoser]
 public class LobbyBenchmark
@@ -80,15 +81,21 @@ public class LobbyBenchmark
         host.RunFrames(120);
     }
 
-    /// <summary>Milliseconds (in the thread's own time) and bytes allocated per lobby frame on a page.</summary>
+    /// <summary>
+    /// Milliseconds (in the thread's own time) per lobby frame on a page, and the bytes its <see cref="MeasuredFrames"/>
+    /// frames allocated together: read right around the frames, so nothing of the report's own (a closure, a message) counts.
+    /// </summary>
     static (double ms, long bytes) MeasurePage(HeadlessHost host, GameModeMenu page)
     {
         ShowPage(host, page);
+        var start = CpuClock.Now();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var ms = CpuClock.Time(() => host.RunFrames(MeasuredFrames));
+        host.RunFrames(MeasuredFrames);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var ms = CpuClock.Now() - start;
         Alive.Require(MenuController.IsMenuOnTop<MainMenu>() && MainMenu.instance!.GetSelectedMenu() == page,
             $"lobby: the {page} page is not the top screen (the lobby shows {MainMenu.instance?.GetSelectedMenu()})");
-        return (ms / MeasuredFrames, (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames);
+        return (ms / MeasuredFrames, bytes);
     }
 
     [GlobalCleanup]
@@ -127,14 +134,17 @@ public class LobbyBenchmark
                 (classic[round], var cb) = MeasurePage(host, GameModeMenu.Classic);
                 (journey[round], var jb) = MeasurePage(host, GameModeMenu.Journey);
                 ratios[round] = journey[round] / classic[round];
-                classicBytes = Math.Max(classicBytes, cb);
-                journeyBytes = Math.Max(journeyBytes, jb);
+                classicBytes += cb;
+                journeyBytes += jb;
             }
             Alive.Times("lobby frame", [.. classic, .. journey]);
-            Console.WriteLine($"lobby frame on the Classic page: {BenchRatio.Median(classic):F3} ms, {classicBytes} bytes allocated per frame (the most of any round)");
-            Console.WriteLine($"lobby frame on the Journey page (the map): {BenchRatio.Median(journey):F3} ms, {journeyBytes} bytes allocated per frame");
+            const int frames = rounds * MeasuredFrames;
+            Console.WriteLine($"lobby frame on the Classic page: {BenchRatio.Median(classic):F3} ms, {(double)classicBytes / frames:F1} bytes allocated per frame ({classicBytes} over {frames} frames)");
+            Console.WriteLine($"lobby frame on the Journey page (the map): {BenchRatio.Median(journey):F3} ms, {(double)journeyBytes / frames:F1} bytes allocated per frame ({journeyBytes} over {frames} frames)");
             Budget.AtMost("lobby: frame on the Classic page", BenchRatio.Median(classic), 2, "ms");
             Budget.Ratio("lobby: Journey page / Classic page frame", new RatioRounds(ratios), 1.5);
+            Budget.Nothing("lobby: frame on the Classic page", classicBytes, frames);
+            Budget.Nothing("lobby: frame on the Journey page", journeyBytes, frames);
         }
         finally
         {
