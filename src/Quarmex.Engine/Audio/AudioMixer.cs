@@ -102,7 +102,17 @@ public sealed class AudioMixer
 
     internal Voice StartVoice(AudioSource? owner, AudioClip clip, float volumeScale, bool oneShot, double startFrame, int delayFrames)
     {
-        var v = pool.Count > 0 ? pool.Pop() : new Voice();
+        Voice v;
+        if (pool.Count > 0) v = pool.Pop();
+        else
+        {
+            v = new Voice();
+            // Every voice made may end in one sweep with all the others and go back to the pool: both are made room
+            // for here, in the frame that makes a new most of voices, and not in a later frame's sweep that makes none.
+            var made = Voices.Count + 1;
+            pool.EnsureCapacity(made);
+            ended.EnsureCapacity(made);
+        }
         v.Owner = owner;
         v.Clip = clip;
         v.VolumeScale = volumeScale;

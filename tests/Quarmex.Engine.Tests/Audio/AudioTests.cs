@@ -194,6 +194,34 @@ public class AudioTests : IDisposable
         Assert.Equal(loops, AudioMixer.Main.ActiveVoiceCount);
     }
 
+    /// <summary>
+    /// A new most of voices is paid for as the voices start: the frame in which all of them end together and go back
+    /// for reuse allocates nothing, nor does playing them all again.
+    /// </summary>
+    [Fact]
+    public void Voices_ending_together_after_a_new_most_go_back_for_reuse_without_allocating()
+    {
+        var s = Source(Dc(0.2f, 0.05f));
+        var shot = Dc(0.1f, 0.03f);
+        (long playing, long ending) Round(int voices)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < voices; i++) s.PlayOneShot(shot);
+            var playing = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(voices, AudioMixer.Main.ActiveVoiceCount);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(10);
+            var ending = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, AudioMixer.Main.ActiveVoiceCount);
+            return (playing, ending);
+        }
+        Round(2);
+        var (made, ended) = Round(300);
+        Assert.True(made > 0, "the first 300 voices are new");
+        Assert.Equal(0, ended);
+        Assert.Equal((0L, 0L), Round(300));
+    }
+
     [Fact]
     public void Delay_pause_loop_and_listener_pause()
     {
