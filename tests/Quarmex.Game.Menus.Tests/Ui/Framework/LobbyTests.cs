@@ -45,6 +45,25 @@ public sealed class LobbyTests
         Assert.DoesNotContain(host.Messages, m => m.Contains("missing term", StringComparison.Ordinal));
     }
 
+    /// <summary>After the real start-up, the lobby standing on the page it opens on lays itself out, fits its safe areas
+    /// and draws a minute of frames without allocating.</summary>
+    [Fact]
+    public void TheLobbyAsItOpensAllocatesNothingFrameAfterFrame()
+    {
+        using var host = new GameTestHost();
+        host.Boot();
+        Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 120), "the lobby did not open after the boot");
+        var page = MainMenu.instance!.GetSelectedMenu();
+        host.Host.RunFrames(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Host.RunFrames(3600);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>() && MainMenu.instance.GetSelectedMenu() == page, $"the lobby left the {page} page");
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(1234, 385, "1234", "385")]
     [InlineData(150_000, 2_000_000, "150K", "2M")]
