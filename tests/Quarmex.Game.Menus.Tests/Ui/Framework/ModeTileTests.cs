@@ -262,6 +262,35 @@ public sealed class ModeTileTests
         Assert.DoesNotContain(scene.Game.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// With the backend away, the event page allocates only as it asks again: at the tiles' longest retry wait, half a
+    /// minute of frames allocates in no more frames than the retries take (their start, request and set-up) and the
+    /// lobby's advert poll (a load asked for once a second while none is ready), never frame after frame.
+    /// </summary>
+    [Fact]
+    public void WithServerBusyTheEventPageAllocatesOnlyAsItAsksAgain()
+    {
+        var server = new CannedBackend();
+        using var scene = Lobby(GameModeMenu.Event, seed: () => BackendManager.Responder = server);
+        var tiles = new[] { Tile<GameModeButtonEvent>("WeeklyEvent"), Tile<GameModeButtonEvent>("DailyTournament") };
+        Assert.True(scene.Game.Host.RunUntil(() => tiles.All(t => t.RetryDelay == GameModeButtonEvent.LongestRetryDelay), 120 * 60),
+            "the retries never reached their longest wait");
+        var asked = server.Count(EventStatusRequest.RequestRoute);
+
+        const int seconds = 30;
+        var allocating = 0;
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Game.Host.RunFrame();
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+        }
+
+        var retries = server.Count(EventStatusRequest.RequestRoute) - asked;
+        Assert.InRange(retries, 1, 2 * tiles.Length);
+        Assert.InRange(allocating, 1, 3 * retries + seconds);
+    }
+
     [Fact]
     public void TheRetryWaitDoublesUpToThirtySeconds()
     {

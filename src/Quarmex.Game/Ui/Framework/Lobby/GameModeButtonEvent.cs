@@ -141,7 +141,8 @@ public sealed class GameModeButtonEvent : GameModeButton
 
     /// <summary>
     /// A retry of the missing data unless one is pending: the data request after the wait, the set-up 0.2 s later.
-    /// Each retry that still finds no data doubles the next wait, up to 30 s.
+    /// Each retry that still finds no data doubles the next wait, up to 30 s. A retry allocates (its routine, its
+    /// waits, its request), once a wait and never once a frame.
     /// </summary>
     void RequestRetry()
     {
@@ -281,8 +282,18 @@ public sealed class GameModeButtonEvent : GameModeButton
 
     protected override void LateUpdate()
     {
-        if (Ask(logic.OutOfTime, true)) HandleData();
+        // Asked every frame: the question's hook is made once for each strategy the tile reads, not at every asking.
+        var l = logic;
+        if (!ReferenceEquals(outOfTimeOf, l))
+        {
+            outOfTimeOf = l;
+            outOfTime = l.OutOfTime;
+        }
+        if (Ask(outOfTime!, true)) HandleData();
     }
+
+    GameModeLogic? outOfTimeOf;
+    Func<bool>? outOfTime;
 
     IEnumerator EventTimerRoutine()
     {

@@ -92,9 +92,11 @@ public sealed class HourlyGemAdController : Behaviour
 
     IEnumerator WaitForAdLoadRoutine()
     {
+        // One wait for every poll: the lobby may stand for hours polling once a second.
+        var poll = new WaitForSecondsRealtime(AdPollSeconds);
         while (true)
         {
-            yield return new WaitForSecondsRealtime(AdPollSeconds);
+            yield return poll;
             if (!AdsManager.IsRewardedAdAvailable()) continue;
             // An advert that arrives while another screen is on top leaves the face as it is until the next check.
             if (MenuController.IsMenuOnTop<MainMenu>()) ChangeHourlyGemAdStateTo(HourlyGemState.Ready);
