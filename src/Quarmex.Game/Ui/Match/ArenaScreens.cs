@@ -116,6 +116,7 @@ public sealed class ArenaScreens : IArenaScreens
         menu.chestProgressionValue = end.chestProgression;
         if (MainMenu.instance is { } main) main.progressToAdd = end.chestProgression;
         menu.Init(end.ratingBefore, end.ratingChange, stats, end.winStreak, end.winStreakBonus, end.showWinStreak);
+        menu.ShowArenaResult(end.result, end.winStreak);
     }
 
     /// <summary>One results card per player, named as the HUD's card shows it (the whole name in team matches).</summary>

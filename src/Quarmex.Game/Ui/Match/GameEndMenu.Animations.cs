@@ -159,6 +159,8 @@ public sealed partial class GameEndMenu
         SetNumber(used.ratingText, ratingBefore);
         SetActive(used.ratingChangeText?.GameObject, true);
         SetActive(used.winStreakCountText?.GameObject, showWinStreak);
+        // The change is coloured by its sign: a first win (no streak shown) uses the other panel and must not read as a loss.
+        if (used.ratingChangeText != null) used.ratingChangeText.Color = difference < 0 ? Negative : Positive;
         if (difference < 0) used.ratingChangeText?.SetLiteral(Digits(difference));
         else if (difference > 0)
         {

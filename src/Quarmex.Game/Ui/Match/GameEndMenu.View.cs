@@ -331,7 +331,27 @@ public sealed partial class GameEndMenu
         gameOverPlayerInfos.Add(PlayerCard(card, "Player", -280, 40, UIStyle.Info));
         gameOverPlayerInfos.Add(PlayerCard(card, "Opponent", 280, 40, UIStyle.Danger));
         Label(card, "Versus", null, "VS", 54, Anchor.Bottom, 0, 100, 100, 60, Gold);
+        ResultWords(card, arenaGameOverTexts);
     }
+
+    /// <summary>
+    /// The words of a versus result over its panel, in the order of the result + 1 (loss, draw, win): each on a band
+    /// of its colour standing above the panel, all hidden until the match's end picks one.
+    /// </summary>
+    static void ResultWords(UIBuilder card, List<Text> words)
+    {
+        foreach (var (term, color) in ResultBands)
+        {
+            var band = card.Panel("Result " + term, Anchor.Top, 0, 80, 760, 116, color, radius: 30, blocksPointer: false);
+            band.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.2f);
+            var word = band.Text("Title", term: term, size: 80, outline: 5, y: 4).Get<Text>();
+            band.GameObject.SetActive(false);
+            words.Add(word);
+        }
+    }
+
+    /// <summary>The result bands' terms and colours, in the order of the result + 1 (loss, draw, win).</summary>
+    static readonly (string term, Color color)[] ResultBands = [("Defeat", UIStyle.Danger), ("Draw", UIStyle.Locked), ("Victory", UIStyle.Go)];
 
     void BuildArena2v2(UIBuilder content)
     {
@@ -343,12 +363,13 @@ public sealed partial class GameEndMenu
         gameOver2v2PlayerInfos.Add(PlayerCard(card, "Ally", -280, 30, UIStyle.Info));
         gameOver2v2PlayerInfos.Add(PlayerCard(card, "Opponent 1", 280, 160, UIStyle.Danger));
         gameOver2v2PlayerInfos.Add(PlayerCard(card, "Opponent 2", 280, 30, UIStyle.Danger));
+        ResultWords(card, arena2v2GameOverTexts);
     }
 
     void BuildBanners(UIBuilder content)
     {
         var row = content.Child("Result Banners", Anchor.Top, 0, -110, 1000, 140);
-        foreach (var (term, color) in new[] { ("Defeat", UIStyle.Danger), ("Draw", UIStyle.Locked), ("Victory", UIStyle.Go) })
+        foreach (var (term, color) in ResultBands)
         {
             var band = row.Panel(term, Anchor.Stretch, 0, 0, 0, 0, color, radius: 36);
             band.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.2f);

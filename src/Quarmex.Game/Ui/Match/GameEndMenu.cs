@@ -44,7 +44,11 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     public GameObject? gameOverArenaContainer;
     public ArenaResultScreen? arenaWinResult, arenaOtherResult;
     public readonly List<GameOverPlayerInfo> gameOverPlayerInfos = new();
+    /// <summary>The result words of the 1v1 and Commander panel, indexed by result + 1 (loss, draw, win).</summary>
+    public readonly List<Text> arenaGameOverTexts = new();
     public GameObject? gameOverArena2v2Container;
+    /// <summary>The result words of the 2v2 panel, indexed by result + 1 (loss, draw, win).</summary>
+    public readonly List<Text> arena2v2GameOverTexts = new();
     public ArenaResultScreen? arena2v2WinResult, arena2v2OtherResult;
     public readonly List<GameOverPlayerInfo> gameOver2v2PlayerInfos = new();
     public GameObject? winStreakContainer, winStreakShine;
@@ -223,6 +227,12 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         var bannerRow = gameOverBanners.Count > 0 ? gameOverBanners[0].Transform.Parent?.GameObject : null;
         SetActive(bannerRow, IsChallenge || IsDominationOrTouchdown || IsBossTurmoil);
         SetActive(dominationContainer, IsDominationOrTouchdown);
+        // The ribbons of a lost tank and a defeated boss and the header are the score modes', whose end shows them;
+        // the screen is kept between matches, so every other end starts without them.
+        SetActive(gameOverDiedContainer, false);
+        SetActive(gameOverBossDefeatedContainer, false);
+        SetActive(headerContainer, false);
+        foreach (var word in arenaGameOverTexts.Concat(arena2v2GameOverTexts)) SetActive(word.Transform.Parent?.GameObject, false);
         MusicManager.CrossFadeToMenu(3f, true);
     }
 
@@ -263,6 +273,26 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         StartRoutine(RatingScroll(ratingBefore, ratingDifference, winStreakCount, winStreakBonus, showWinStreak));
         if (PlayerDataManager.IsSelectedGameModePvP && Mode != GameMode.Event)
             FillCards(Mode is GameMode.Arena or GameMode.Commander ? gameOverPlayerInfos : gameOver2v2PlayerInfos, playerStats, Mode != GameMode.Arena2v2);
+    }
+
+    /// <summary>
+    /// The word of a versus result, set by the match's end right after the versus <c>Init</c>: of the mode's panel's
+    /// words (the 2v2 panel's in 2v2, else the 1v1 panel's) only the one at result + 1 shows (0 loss, 1 draw, 2 win),
+    /// on its band. Not a win: the other panel's streak line stays only for a streak above 1 that was not kept.
+    /// </summary>
+    public void ShowArenaResult(MatchResult result, int winStreak)
+    {
+        var twoVsTwo = Mode == GameMode.Arena2v2;
+        var words = twoVsTwo ? arena2v2GameOverTexts : arenaGameOverTexts;
+        var index = (int)result + 1;
+        for (var i = 0; i < words.Count; i++)
+        {
+            SetActive(words[i].Transform.Parent?.GameObject, i == index);
+            SetActive(words[i].GameObject, i == index);
+        }
+        // The streak line of the panel the mode shows (its 2v2 panel in 2v2).
+        if (result != MatchResult.Win && (twoVsTwo ? arena2v2OtherResult : arenaOtherResult)?.winStreakCountText is { } streak)
+            SetActive(streak.GameObject, winStreak > 1 && !TankGame.WinStreakSaved);
     }
 
     /// <summary>End of the 1v1 challenge event.</summary>
