@@ -11,7 +11,6 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Garage;
-using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Services;
 using Quarmex.Game.World.Popups;
 using Quarmex.Game.Ui.Framework.Lobby;
@@ -505,12 +504,18 @@ public sealed partial class MenuController
 
     /// <summary>
     /// Whether the player had to be asked to sign in: with no games-service and no backend session, the games service
-    /// is asked to reconnect, and should that fail the popup asking to enable it opens on its game-mode text.
+    /// is asked to sign in, and should that fail the popup asking to enable it opens on its game-mode text. A sign-in
+    /// that succeeds leaves the tap there: the next one goes on.
     /// </summary>
     public static bool ShowLoginNeededPopup()
     {
         if (BackendManager.IsAuthenticated || Engine.Platform.Platform.GamesServices.IsSignedIn) return false;
-        PlatformManager.ReconnectWithGooglePlay(null, () => ShowMenu<EnableSocialPlatformPopup>(true)?.EnableGameMode());
+        // The games services are asked directly: PlatformManager.ReconnectWithGooglePlay never answers, so a tap on a
+        // versus mode without a sign-in would do nothing at all.
+        Engine.Platform.Platform.GamesServices.SignIn(false, r =>
+        {
+            if (!r.SignedIn) ShowMenu<EnableSocialPlatformPopup>(true)?.EnableGameMode();
+        });
         return true;
     }
 

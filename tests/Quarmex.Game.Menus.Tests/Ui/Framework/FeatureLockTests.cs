@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Ui.Framework.Lobby;
 using Quarmex.Game.Ui.Framework.Popups;
 
@@ -228,7 +229,7 @@ public sealed class FeatureLockTests
     static Button Open(GameModeButton tile) => tile.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Open");
 
     [Fact]
-    public void ALockedVersusTileShowsItsPadlockAndExplainsTheLock_OnceTheChainOpensItTheSameTapShowsTheConnectionError()
+    public void ALockedVersusTileShowsItsPadlockAndExplainsTheLock_OnceTheChainOpensItTheSameTapAsksForTheSignIn()
     {
         using var scene = Versus("111100");
         var arena = Tile("Arena1v1");
@@ -251,9 +252,10 @@ public sealed class FeatureLockTests
         scene.Game.Host.RunFrame();
         Assert.False(commander.featureLockModule.IsLocked);
         Assert.Equal(0f, commander.featureLockModule.lockedContainer.Alpha);
-        Assert.Equal("NeedToBeOnline", commander.messageText.Term);
+        Assert.Equal("NeedToSignIn", commander.messageText.Term);
         Open(commander).OnClick.Invoke();
-        Assert.True(MenuController.IsMenuOnTop<ConnectionErrorPopup>(), "the open Commander tile did not show the connection error");
+        scene.Game.Host.RunFrame();
+        Assert.True(MenuController.IsMenuOnTop<EnableSocialPlatformPopup>(), "the open Commander tile did not ask for the sign-in");
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Ui.Framework.Lobby;
 using Quarmex.Game.Ui.Framework.Onboarding;
 using Quarmex.Game.Ui.Framework.Popups;
@@ -221,7 +222,7 @@ public sealed class LobbyTests
     }
 
     [Theory]
-    [InlineData("111111", GameModeMenu.Versus, "NeedToBeOnline")]
+    [InlineData("111111", GameModeMenu.Versus, "NeedToSignIn")]
     [InlineData("000000", GameModeMenu.Versus, "LockedContentInfo")]
     public void AnOnlineModeTileAndItsButtonTellTheSameThing(string questChain, GameModeMenu page, string message)
     {
@@ -238,13 +239,20 @@ public sealed class LobbyTests
             var text = open.Transform.Parent!.Find("Offline")!.GameObject.GetComponent<Text>()!;
             Assert.Equal(message, text.Term);
             open.OnClick.Invoke();
-            // The servers answer nothing here: an open mode shows the connection error, a locked one explains its lock.
+            scene.Game.Host.RunFrame();
+            // Nobody is signed in here: an open mode asks for the sign-in its note names, a locked one explains its lock.
             if (message == "LockedContentInfo")
             {
                 Assert.True(MenuController.IsMenuOnTop<GenericConfirmationPopup>(), "the lock was not explained");
                 Assert.Equal(ConfirmationType.LockedContent, GenericConfirmationPopup.instance!.LastType);
             }
-            else Assert.True(MenuController.IsMenuOnTop<ConnectionErrorPopup>(), "the missing connection was not shown");
+            else
+            {
+                Assert.True(MenuController.IsMenuOnTop<EnableSocialPlatformPopup>(), "the missing sign-in was not shown");
+                var popup = EnableSocialPlatformPopup.instance!;
+                Assert.True(popup.bodyTextParams!.GameObject.ActiveSelf && !popup.clansBodyTextParams!.GameObject.ActiveSelf, "the sign-in notice is not on its game-mode text");
+                Assert.Equal(GameMode.Classic, PlayerDataManager.selectedGameMode);
+            }
             scene.PressBack();
             Assert.True(MenuController.IsMenuOnTop<MainMenu>());
         }

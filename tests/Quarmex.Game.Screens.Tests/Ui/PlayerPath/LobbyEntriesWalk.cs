@@ -18,8 +18,8 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 /// <summary>
 /// Every entry of the lobby, tapped where it is drawn by a returning player after the real start-up: the shortcuts
 /// beside the pages and on the top bar, the counters' "+" and each page's tiles. Each opens its screen (offline, the
-/// online tiles answer with the connection error, the clan list with its could-not-retrieve message), and the
-/// back key returns to the lobby.
+/// versus tiles ask for the sign-in, the event tiles answer with the connection error, the clan list with its
+/// could-not-retrieve message), and the back key returns to the lobby.
 /// </summary>
 public sealed class LobbyEntriesWalkTests : IDisposable
 {
@@ -81,9 +81,9 @@ sealed partial class PlayerSession
         new("Tab ModeClassic", "Play", "Classic Page", "the garage", Top<GarageMenu>()),
         new("Tab ModeClassic", "Unlock", "Classic Page", "the shortfall of coins", Top<OutOfCurrencyPopup>()),
         new("Tab ModeClassic", "Info", "Boss Rush", "the mode's description", Top<GameModePopup>()),
-        new("Tab ModeVersus", "Open", "Arena1v1", "the connection error", Top<ConnectionErrorPopup>()),
-        new("Tab ModeVersus", "Open", "Arena2v2", "the connection error", Top<ConnectionErrorPopup>()),
-        new("Tab ModeVersus", "Open", "ModeCommander", "the connection error", Top<ConnectionErrorPopup>()),
+        new("Tab ModeVersus", "Open", "Arena1v1", "the sign-in notice", Top<EnableSocialPlatformPopup>()),
+        new("Tab ModeVersus", "Open", "Arena2v2", "the sign-in notice", Top<EnableSocialPlatformPopup>()),
+        new("Tab ModeVersus", "Open", "ModeCommander", "the sign-in notice", Top<EnableSocialPlatformPopup>()),
         new("Tab ModeEvent", "Open", "WeeklyEvent", "the connection error", Top<ConnectionErrorPopup>()),
         new("Tab ModeEvent", "Open", "DailyTournament", "the connection error", Top<ConnectionErrorPopup>()),
         // The World page is the world map, which leaves by itself when the servers do not answer (the world tests walk it).

@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Framework.Lobby;
 using Quarmex.Game.Ui.Framework.Popups;
@@ -45,15 +46,17 @@ sealed partial class PlayerSession
         input.Tap(Key.Escape);
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<MainMenu>()), "the back key did not close the description");
 
-        // The Versus page: Commander waits on the game server like the arenas; offline its Open shows the error.
+        // The Versus page: Commander is played against the game server's opponents like the arenas; without a
+        // sign-in each tile says so, and Open asks for it.
         Tap(Find(lobby, "Tab ModeVersus"));
         Host.RunFrames(20);
         SeeTheBackdropTanksWholeOrAway();
         texts = TextsOnScreen();
         Assert.Contains(Localization.Get("ModeCommander"), texts);
-        Assert.Equal(3, texts.Count(t => t == Localization.Get("NeedToBeOnline")));
+        var signInNote = Localization.Get(GameModeButtonOnline.SignInTerm, ("SOCIAL_PLATFORM", EnableSocialPlatformPopup.PlatformName));
+        Assert.Equal(3, texts.Count(t => t == signInNote));
         Tap(Find(lobby, "Open", within: "ModeCommander"));
-        if (questChainDone) Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ConnectionErrorPopup>()), "the offline Commander tile did not show the connection error");
+        if (questChainDone) Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<EnableSocialPlatformPopup>()), "the Commander tile without a sign-in did not ask for it");
         else Assert.True(RunFor(2f, () => !MenuController.IsMenuOnTop<MainMenu>()), "the locked Commander tile did nothing");
         Host.RunFrames(10);
         input.Tap(Key.Escape);

@@ -201,17 +201,36 @@ public sealed class GameModeButtonAdventure : GameModeButton
 }
 
 /// <summary>
-/// The tile of a mode that needs the game's servers (the arenas, Commander, the world map): its note tells the
-/// same as its lock, the lock while the feature is locked and the missing connection once it is open.
+/// The tile of a mode that needs the game's servers (the arenas, Commander): its note tells what its Open will
+/// answer, so that it never says something the tap then contradicts.
 /// </summary>
 public sealed class GameModeButtonOnline : GameModeButton
 {
     public Text? messageText;
 
+    /// <summary>The note's terms: the lock, the missing sign-in and the missing connection.</summary>
+    public const string LockedTerm = "LockedContentInfo", SignInTerm = "NeedToSignIn", OfflineTerm = "NeedToBeOnline";
+
     public override void Refresh()
     {
         base.Refresh();
-        if (messageText != null) messageText.Term = featureLockModule is { IsLocked: true } ? "LockedContentInfo" : "NeedToBeOnline";
+        if (messageText == null) return;
+        var term = NoteTerm(featureLockModule is { IsLocked: true });
+        messageText.GameObject.SetActive(term != null);
+        if (term == null) return;
+        messageText.Term = term;
+        if (term == SignInTerm) messageText.SetParameters(("SOCIAL_PLATFORM", Social.Language.TankLocalizationParams.SocialPlatformName));
+    }
+
+    /// <summary>
+    /// The note's term: the lock while locked; the sign-in that Open asks for first; a signed-in player without a
+    /// connection is told to connect; a signed-in player online needs no note.
+    /// </summary>
+    public static string? NoteTerm(bool locked)
+    {
+        if (locked) return LockedTerm;
+        if (!Backend.BackendManager.IsAuthenticated && !Engine.Platform.Platform.GamesServices.IsSignedIn) return SignInTerm;
+        return Engine.Platform.Platform.Reachability.Status == Engine.Platform.NetworkReachability.NotReachable ? OfflineTerm : null;
     }
 }
 

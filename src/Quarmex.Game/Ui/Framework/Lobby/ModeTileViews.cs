@@ -3,7 +3,6 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Framework.Popups;
 
 namespace Quarmex.Game.Ui.Framework.Lobby;
 
@@ -65,7 +64,7 @@ static class ModeTileViews
     static UIBuilder Row(UIBuilder c, string titleTerm, int n) =>
         Fitted(c, titleTerm, n * TileWidth + (n - 1) * TileGap, 640).Child(titleTerm + " Page");
 
-    /// <summary>The Versus page: the two arenas and Commander, each waiting on the game's servers.</summary>
+    /// <summary>The Versus page: the two arenas and Commander, each played against opponents the game's servers find.</summary>
     public static GameObject VersusTiles(UIBuilder c)
     {
         var page = Row(c, "ModeVersus", 3);
@@ -85,9 +84,10 @@ static class ModeTileViews
     }
 
     /// <summary>
-    /// A tile of a mode that needs the game's servers: its title, the note that it needs a connection and Open, which
-    /// shows the connection error. Over it lies its lock: a shaded cover with a padlock while the quest chain has
-    /// not opened the feature, when Open explains the lock instead.
+    /// A tile of a mode that needs the game's servers: its title, the player's standing, a note of what the mode
+    /// still needs and Open, the tile's main button (the sign-in check, then the garage with the mode chosen). Over it
+    /// lies its lock: a shaded cover with a padlock while the quest chain has not opened the feature, when Open
+    /// explains the lock instead.
     /// </summary>
     static void OnlineTile(UIBuilder page, string term, GameMode mode, Feature feature, Color color, float x)
     {
@@ -97,8 +97,7 @@ static class ModeTileViews
         // The player's standing in the mode, from the ratings kept on the device.
         Ui.Match.GameModeButtonRatings.Build(tile, mode, 95, TileWidth - 120);
         var message = tile.Text("Offline", term: "NeedToBeOnline", size: 36, anchor: Anchor.Center, y: -40, width: TileWidth - 120, height: 150, outline: 2).Get<Text>();
-        tile.Button("Open", term: "Open", onClick: () => MenuController.ShowMenu<ConnectionErrorPopup>(true), color: UIStyle.Go, anchor: Anchor.Bottom,
-            y: 40, width: TileWidth - 120, height: 120, textSize: 50);
+        var open = tile.Button("Open", term: "Open", color: UIStyle.Go, anchor: Anchor.Bottom, y: 40, width: TileWidth - 120, height: 120, textSize: 50);
 
         // The lock lets taps through to the tile's buttons, which it wraps.
         var cover = tile.Image("Lock Cover", Anchor.Stretch, 0, 0, 0, 0, new Color(0.05f, 0.07f, 0.14f, 0.55f), 30).Group(blocksPointer: false);
@@ -113,6 +112,7 @@ static class ModeTileViews
         lockModule.lockTransform = padlock.Rect;
         var b = tile.GameObject.AddComponent<GameModeButtonOnline>();
         b.gameMode = mode;
+        b.mainButton = open.Get<Button>();
         b.messageText = message;
         tile.GameObject.SetActive(true);
     }
