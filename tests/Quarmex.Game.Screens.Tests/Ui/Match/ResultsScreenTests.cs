@@ -5,6 +5,8 @@ using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Framework.Lobby;
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
 
 namespace Quarmex.Game.Tests.Ui.Match;
 
@@ -254,6 +256,59 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.False(TankGame.WinStreakSaved);
         Assert.False(Shown(menu.winStreakContainer));
         Assert.Equal(2, left);
+    }
+
+    /// <summary>Every outcome of every mode the Versus page offers.</summary>
+    public static TheoryData<GameMode, MatchResult> VersusOutcomes()
+    {
+        var data = new TheoryData<GameMode, MatchResult>();
+        foreach (var mode in Enum.GetValues<GameMode>().Where(m => MenuController.GameModeToMenu(m) == GameModeMenu.Versus))
+            foreach (var result in Enum.GetValues<MatchResult>().Distinct())
+                data.Add(mode, result);
+        return data;
+    }
+
+    // The results as the match's end opens them, read from what is drawn: the outcome's word alone over the mode's
+    // panel (a first win, a draw, a loss), none of the score modes' ribbons or header, the rating change coloured by
+    // its sign.
+    [Theory]
+    [MemberData(nameof(VersusOutcomes))]
+    public void AVersusResultShowsItsOwnWordAndNothingOfTheScoreModes(GameMode mode, MatchResult result)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        var change = result switch { MatchResult.Win => 12, MatchResult.Loss => -8, _ => 0 };
+        var cards = Enumerable.Range(0, mode == GameMode.Arena2v2 ? 4 : 2)
+            .Select(i => new Quarmex.Game.Modes.ArenaCard { name = "Driver" + i, countryCode = "DE", rating = 140 }).ToArray();
+        new ArenaScreens().ShowResults(new Quarmex.Game.Modes.ArenaMatchEnd
+        {
+            mode = mode, result = result, ratingBefore = 140, ratingChange = change, winStreak = result == MatchResult.Win ? 1 : 0, cards = cards,
+        });
+        scene.Game.Host.RunFrames(3);
+        var screen = new Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps(scene.Game.Host, scene.Keys);
+        var drawn = screen.TextsOnScreen();
+
+        var words = new[] { "Defeat", "Draw", "Victory" }.Select(t => Localization.Get(t)).ToArray();
+        Assert.Equal([words[(int)result + 1]], drawn.Where(words.Contains));
+        Assert.DoesNotContain(Localization.Get("TankDestroyed"), drawn);
+        Assert.DoesNotContain(Localization.Get("BossDefeated"), drawn);
+        Assert.DoesNotContain(Localization.Get("GameOver"), drawn);
+
+        var menu = GameEndMenu.instance!;
+        // The word's band stands above the panel's rating, inside the screen.
+        var panel = mode == GameMode.Arena2v2 ? menu.arena2v2OtherResult! : menu.arenaOtherResult!;
+        var word = (mode == GameMode.Arena2v2 ? menu.arena2v2GameOverTexts : menu.arenaGameOverTexts)[(int)result + 1];
+        Assert.True(screen.OnScreen(word.Transform.Parent!.GameObject), "the result's band is not on screen");
+        Assert.True(RectTransform.For(word.GameObject).ScreenRect.Center.Y < RectTransform.For(panel.ratingText!.GameObject).ScreenRect.Center.Y,
+            "the result's word is not above the rating");
+        var shown = drawn.Where(t => t.StartsWith('+') || t.StartsWith('-')).ToList();
+        if (change == 0)
+        {
+            Assert.Empty(shown);
+            return;
+        }
+        Assert.Equal([change > 0 ? "+12" : "-8"], shown);
+        var colour = panel.ratingChangeText!.Color;
+        Assert.True(change > 0 ? colour.G > colour.R : colour.R > colour.G, $"a change of {change} is drawn in {colour}");
     }
 
     [Fact]
