@@ -42,10 +42,16 @@ public static class LobbyScenes
             : GameModeMenu.Journey;
     }
 
+    /// <summary>The variant that taps the page's first tile's Open once the page has shown.</summary>
+    public const string OpenVariant = "open";
+
     static void Build(bool popup)
     {
         BuildLobby(popup ? GameModeMenu.Classic : ReadPage());
         if (popup) new GameObject("Lobby Popup Director").AddComponent<PopupDirector>();
+        var args = Environment.GetCommandLineArgs();
+        if (!popup && HostOptions.TryParse(args.Length > 0 ? args[1..] : args, out var o, out _) && o.Variant == OpenVariant)
+            new GameObject("Tile Open Director").AddComponent<TileOpenDirector>();
     }
 
     /// <summary>
@@ -138,6 +144,22 @@ public static class LobbyScenes
             var popup = MenuController.ShowMenu<Quarmex.Game.Ui.Match.GameModePopup>(true);
             popup?.OpenPopup(Quarmex.Game.Modes.GameModeType.Survival);
             popup?.NextButton();
+            Enabled = false;
+        }
+    }
+
+    /// <summary>A second after the lobby stands, clicks the first tile's Open of the page shown, as a tap on it would.</summary>
+    sealed class TileOpenDirector : Behaviour
+    {
+        float shownFor;
+
+        protected override void Update()
+        {
+            if (!MenuController.IsMenuOnTop<MainMenu>()) return;
+            shownFor += Time.UnscaledDeltaTime;
+            if (shownFor < 1f || UIModuleManager.GetModule<MainMenuModular>() is not { } content) return;
+            var open = content.GameObject.GetComponentsInChildren<Quarmex.Engine.UI.Button>().FirstOrDefault(b => b.GameObject.Name == "Open" && b.GameObject.ActiveInHierarchy);
+            open?.OnClick.Invoke();
             Enabled = false;
         }
     }
