@@ -60,9 +60,7 @@ public static class ArenaScene
     ];
 
     /// <summary>A responder answering the 1v1 and 2v2 opponent requests with the records given (ServerBusy for everything else).</summary>
-    public static CannedBackend Responder(Challenge opponent, Challenge[] opponents) => new CannedBackend()
-        .On(ChallengeRequest.RequestRoute, BackendError.Ok, BackendJson.ToFieldJson(new ChallengeResponse { payload = opponent }))
-        .On(MultiChallengeRequest.RequestRoute, BackendError.Ok, BackendJson.ToFieldJson(new MultiChallengeResponse { payload = opponents }));
+    public static CannedBackend Responder(Challenge opponent, Challenge[] opponents) => new CannedBackend().Opponents(opponent, opponents);
 
     /// <summary>Starts a versus match through the loading screen as the garage's Play does.</summary>
     public static void Play(GameMode mode)

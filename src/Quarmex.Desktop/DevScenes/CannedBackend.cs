@@ -103,6 +103,19 @@ public sealed class CannedBackend : IBackendResponder
             .On(FetchMailboxNewRequest.RequestRoute, BackendError.Ok, """{"mailbox":[]}""");
     }
 
+    /// <summary>The opponents' requests answered: the 1v1 opponent, and the others of a 2v2 match (an ally and two opponents).</summary>
+    public CannedBackend Opponents(Challenge opponent, Challenge[] others) =>
+        On(ChallengeRequest.RequestRoute, BackendError.Ok, BackendJson.ToFieldJson(new ChallengeResponse { payload = opponent }))
+            .On(MultiChallengeRequest.RequestRoute, BackendError.Ok, BackendJson.ToFieldJson(new MultiChallengeResponse { payload = others }));
+
+    /// <summary>
+    /// The Commander challenge answered with <paramref name="opponent"/> (made when asked, so it sees the loaded tank
+    /// table), the player's own record taken.
+    /// </summary>
+    public CannedBackend CommanderOpponent(Func<CommanderChallenge> opponent) =>
+        On(CommanderChallengeRequest.RequestRoute, _ => (BackendError.Ok, BackendJson.ToFieldJson(new CommanderChallengeResponse { payload = opponent() })))
+            .On(PostCommanderChallengeRequest.RequestRoute, BackendError.Ok);
+
     /// <summary>The player's run as the server answers it.</summary>
     public CannedBackend Run(int wins, int losses, int claimed, int vipClaimed) =>
         On(FetchActiveRunRequest.RequestRoute, BackendError.Ok,

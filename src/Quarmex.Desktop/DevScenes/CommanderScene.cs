@@ -71,9 +71,7 @@ public static class CommanderScene
     /// A responder answering the Commander challenge request with <paramref name="opponent"/> (made when asked, so it
     /// sees the loaded tank table) and taking the player's own record; ServerBusy for everything else.
     /// </summary>
-    public static CannedBackend Responder(Func<CommanderChallenge> opponent) => new CannedBackend()
-        .On(CommanderChallengeRequest.RequestRoute, _ => (BackendError.Ok, BackendJson.ToFieldJson(new CommanderChallengeResponse { payload = opponent() })))
-        .On(PostCommanderChallengeRequest.RequestRoute, BackendError.Ok);
+    public static CannedBackend Responder(Func<CommanderChallenge> opponent) => new CannedBackend().CommanderOpponent(opponent);
 
     /// <summary>Gives the player the scene's tanks (cards and levels) and their skins.</summary>
     public static void OwnTanks()

@@ -1,5 +1,4 @@
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Tests.Foundation;
 using Platform = Quarmex.Engine.Platform.Platform;
@@ -31,10 +30,7 @@ public sealed class ClanPathTests : IDisposable
 
         var server = SocialScenes.LeaderboardServer(SocialScenes.ClanListServer(), ownClanPosition: 2);
         using var session = new PlayerSession(folder);
-        var games = new FakeGamesServices();
-        games.SignIn(true, _ => { });
-        Platform.GamesServices = games;
-        BackendManager.Responder = server;
+        PlayerSession.SignedInAgainst(server);
         session.BootToLobby(newProfile: false);
         session.TapAwayTheGreetings();
         session.WalkTheClanJourney(server);

@@ -1,7 +1,5 @@
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Platform = Quarmex.Engine.Platform.Platform;
 
@@ -28,23 +26,12 @@ public sealed class TournamentPathTests : IDisposable
     [InlineData(true)]
     public void The_tournament_tile_leads_through_the_pre_play_menu_and_a_lost_or_quit_match_back_to_the_menu(bool quitFromPause)
     {
-        // An earlier session that went through the quest chain.
-        using (var before = new PlayerSession(folder))
-        {
-            before.BootToLobby(newProfile: true);
-            for (var i = 0; i < PlayerDataManager.GetQuestChain().Length; i++) PlayerDataManager.SetQuestChainDone(i);
-            Assert.True(PlayerDataManager.HasCompletedQuestChain());
-            TankPrefs.Save();
-        }
+        PlayerSession.PastTheQuestChain(folder);
 
         // The server clock, the kill-scored tournament with a free attempt, and its leaderboard of 120.
         var server = TournamentScene.Server(retry: false, new CannedLeaderboard());
         using var session = new PlayerSession(folder);
-        // A player signed in to the game platform.
-        var games = new FakeGamesServices();
-        games.SignIn(true, _ => { });
-        Platform.GamesServices = games;
-        BackendManager.Responder = server;
+        PlayerSession.SignedInAgainst(server);
         session.BootToLobby(newProfile: false);
         // The canned board knows the player by its own id.
         BackendManager.PlayerId = CannedLeaderboard.LocalId;

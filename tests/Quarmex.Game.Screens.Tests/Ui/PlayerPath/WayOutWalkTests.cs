@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
-using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
@@ -48,11 +47,8 @@ public sealed class WayOutWalkTests : IDisposable
             offline.LeaveTheCustomisationByPointer();
         }
         using var online = new PlayerSession(folder);
-        // A player signed in to the game platform, and the server's boss event.
-        var games = new FakeGamesServices();
-        games.SignIn(true, _ => { });
-        Quarmex.Engine.Platform.Platform.GamesServices = games;
-        BackendManager.Responder = new CannedBackend().WeeklyEvent(currency: 0, cost: 0, type: (int)ChallengeEventType.BossTurmoil);
+        // The server's boss event.
+        PlayerSession.SignedInAgainst(new CannedBackend().WeeklyEvent(currency: 0, cost: 0, type: (int)ChallengeEventType.BossTurmoil));
         online.BootToLobby(newProfile: false);
         online.TapAwayTheGreetings();
         online.PlayTheBossRunFromTheEventMenu();
