@@ -70,15 +70,6 @@ sealed partial class PlayerSession
         _ => null,
     };
 
-    /// <summary>The game mode of a lobby tile, known offline too.</summary>
-    static GameMode? GameModeOf(Behaviour tile) => tile switch
-    {
-        ClassicBossRushButton => GameMode.BossRush,
-        ClassicModeButton => GameMode.Classic,
-        GameModeButton b => b.gameMode,
-        _ => null,
-    };
-
     /// <summary>The tiles of the lobby page on show (the pages are modules of the lobby).</summary>
     IEnumerable<Behaviour> TilesOnScreen() =>
         UIModuleManager.modules.Where(m => m.IsAlive() && m.IsOpen).Select(m => (Component)m).Prepend(MainMenu.instance!)
@@ -112,7 +103,8 @@ sealed partial class PlayerSession
     {
         OpenTheTabOf(mode);
         var gameMode = MatchModes.SelectionOf(mode).gameMode;
-        var tile = TilesOnScreen().FirstOrDefault(t => GameModeOf(t) == gameMode);
+        // Offline a tile knows its game mode only (a weekly event's kind comes with the server's data).
+        var tile = TilesOnScreen().FirstOrDefault(t => t is GameModeButton b && b.gameMode == gameMode);
         var what = "the World page";
         if (tile != null)
         {
