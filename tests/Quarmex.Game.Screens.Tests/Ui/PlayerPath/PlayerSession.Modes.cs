@@ -126,7 +126,7 @@ sealed partial class PlayerSession
     /// of the mode on its page; then whatever opens on the way is played on (the event menu, the tournament's pre-play
     /// menu, a garage, buying the run's ticket where one is due) until the match runs with the HUD up. Returns the
     /// route taken and the frames from the first tap to the running match. A mode whose tile is the online-only tile
-    /// is skipped, naming the tile.
+    /// without a main button is skipped, naming the tile.
     /// </summary>
     public (string route, int frames) StartFromTheLobby(MatchMode mode)
     {
@@ -145,8 +145,9 @@ sealed partial class PlayerSession
             // A tile of a server's mode shows its mode once the server's data is in.
             Behaviour? tile = null;
             RunFor(10f, () => (tile = TilesOnScreen().FirstOrDefault(t => ModeOf(t) == mode && t is not GameModeButtonEvent { ShowsActiveFace: false })) != null);
-            if (tile is GameModeButtonOnline)
-                SkippedHere.Because($"the {tile.GameObject.Name} tile is the online-only tile ({nameof(GameModeButtonOnline)}): its Open shows the connection error");
+            // An online-only tile without its main button answers Open with the connection error and nothing else.
+            if (tile is GameModeButtonOnline { mainButton: null })
+                SkippedHere.Because($"the {tile.GameObject.Name} tile is the online-only tile ({nameof(GameModeButtonOnline)}) with no main button: its Open shows the connection error");
             if (tile == null && MatchModes.TabOf(mode) == GameModeMenu.World)
             {
                 Assert.True(RunFor(20f, () => WorldManager.IsReady), "the World page's map did not come up against the canned server");

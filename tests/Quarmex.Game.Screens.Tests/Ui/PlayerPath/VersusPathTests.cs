@@ -1,6 +1,5 @@
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
-using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
@@ -55,13 +54,9 @@ public sealed class VersusPathTests : IDisposable
     public void A_signed_in_player_plays_the_1v1_arena_from_its_tile_to_the_results_and_back_to_the_lobby()
     {
         AReturningProfile();
-        var server = CannedBackend.KnownPlayer()
-            .On(ChallengeRequest.RequestRoute, BackendError.Ok, BackendJson.ToFieldJson(new ChallengeResponse { payload = ArenaScene.Opponent() }));
+        var server = CannedBackend.KnownPlayer().Opponents(ArenaScene.Opponent(), ArenaScene.Opponents());
         using var session = new PlayerSession(folder);
-        var games = new FakeGamesServices();
-        games.SignIn(true, _ => { });
-        Platform.GamesServices = games;
-        BackendManager.Responder = server;
+        PlayerSession.SignedInAgainst(server);
         session.BootToLobby(newProfile: false);
         session.TapAwayTheGreetings();
         session.PlayTheArenaFromItsTile(server);
