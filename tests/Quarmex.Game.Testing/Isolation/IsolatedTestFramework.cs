@@ -6,8 +6,7 @@ namespace Quarmex.Game.Tests.Isolation;
 
 /// <summary>
 /// xunit as usual, except that every test (each row of a theory too) starts from the fresh process's static state:
-/// <see cref="StaticState.Reset"/> runs just before the test class is made, so the constructor already sees it. A test
-/// that ends in <see cref="SkippedHere"/> is reported as skipped.
+/// <see cref="StaticState.Reset"/> runs just before the test class is made, so the constructor already sees it.
 /// </summary>
 public sealed class IsolatedTestFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
 {
@@ -70,19 +69,15 @@ public sealed class IsolatedTestFramework(IMessageSink messageSink) : XunitTestF
     }
 
     sealed class CaseRunner(IXunitTestCase testCase, string displayName, string skipReason, object[] constructorArguments, object[] testMethodArguments, IMessageBus messageBus, ExceptionAggregator aggregator, CancellationTokenSource cancellation)
-        : XunitTestCaseRunner(testCase, displayName, skipReason, constructorArguments, testMethodArguments, new SkippingMessageBus(messageBus), aggregator, cancellation)
+        : XunitTestCaseRunner(testCase, displayName, skipReason, constructorArguments, testMethodArguments, messageBus, aggregator, cancellation)
     {
-        protected override async Task<RunSummary> RunTestAsync() => ((SkippingMessageBus)MessageBus).Corrected(await base.RunTestAsync());
-
         protected override XunitTestRunner CreateTestRunner(ITest test, IMessageBus messageBus, Type testClass, object[] constructorArguments, MethodInfo testMethod, object[] testMethodArguments, string skipReason, IReadOnlyList<BeforeAfterTestAttribute> beforeAfterAttributes, ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource) =>
             new TestRunner(test, messageBus, testClass, constructorArguments, testMethod, testMethodArguments, skipReason, beforeAfterAttributes, new ExceptionAggregator(aggregator), cancellationTokenSource);
     }
 
     sealed class TheoryRunner(IXunitTestCase testCase, string displayName, string skipReason, object[] constructorArguments, IMessageSink diagnostics, IMessageBus messageBus, ExceptionAggregator aggregator, CancellationTokenSource cancellation)
-        : XunitTheoryTestCaseRunner(testCase, displayName, skipReason, constructorArguments, diagnostics, new SkippingMessageBus(messageBus), aggregator, cancellation)
+        : XunitTheoryTestCaseRunner(testCase, displayName, skipReason, constructorArguments, diagnostics, messageBus, aggregator, cancellation)
     {
-        protected override async Task<RunSummary> RunTestAsync() => ((SkippingMessageBus)MessageBus).Corrected(await base.RunTestAsync());
-
         protected override XunitTestRunner CreateTestRunner(ITest test, IMessageBus messageBus, Type testClass, object[] constructorArguments, MethodInfo testMethod, object[] testMethodArguments, string skipReason, IReadOnlyList<BeforeAfterTestAttribute> beforeAfterAttributes, ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource) =>
             new TestRunner(test, messageBus, testClass, constructorArguments, testMethod, testMethodArguments, skipReason, beforeAfterAttributes, new ExceptionAggregator(aggregator), cancellationTokenSource);
     }

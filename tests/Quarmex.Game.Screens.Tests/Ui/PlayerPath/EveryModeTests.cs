@@ -11,7 +11,8 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 /// Every mode a match can play is started from the lobby by a returning player past the first-time quest chain,
 /// through the entry the lobby gives it and the input layer, until its match runs with the HUD up: the Journey map's
 /// Play, the Classic page's level, boss-rush and Adventure tiles, the Versus tiles, the Event page's weekly event
-/// (the server's event of each kind) and tournament, the World page. A mode that needs the servers plays against
+/// (the server's event of each kind) and tournament. The World page's entry is its map, whose battles the server
+/// settles: its row ends with the map up and no match started. A mode that needs the servers plays against
 /// canned answers with the player signed in to the game platform; without them the same tap ends in the game's
 /// offline popup.
 /// </summary>

@@ -8,7 +8,6 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
-using Quarmex.Game.Tests.Isolation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
@@ -125,8 +124,8 @@ sealed partial class PlayerSession
     /// From the lobby into a running match of the mode, through its page's entry: the Journey map's Play, or the tile
     /// of the mode on its page; then whatever opens on the way is played on (the event menu, the tournament's pre-play
     /// menu, a garage, buying the run's ticket where one is due) until the match runs with the HUD up. Returns the
-    /// route taken and the frames from the first tap to the running match. A mode whose tile is the online-only tile
-    /// without a main button is skipped, naming the tile.
+    /// route taken and the frames from the first tap to the running match. The World's entry is its map, where no match
+    /// is played: it ends there once the map is up.
     /// </summary>
     public (string route, int frames) StartFromTheLobby(MatchMode mode)
     {
@@ -145,13 +144,16 @@ sealed partial class PlayerSession
             // A tile of a server's mode shows its mode once the server's data is in.
             Behaviour? tile = null;
             RunFor(10f, () => (tile = TilesOnScreen().FirstOrDefault(t => ModeOf(t) == mode && t is not GameModeButtonEvent { ShowsActiveFace: false })) != null);
-            // An online-only tile without its main button answers Open with the connection error and nothing else.
-            if (tile is GameModeButtonOnline { mainButton: null })
-                SkippedHere.Because($"the {tile.GameObject.Name} tile is the online-only tile ({nameof(GameModeButtonOnline)}) with no main button: its Open shows the connection error");
+            // An online-only tile without its main button would answer Open with the connection error and nothing else.
+            Assert.False(tile is GameModeButtonOnline { mainButton: null }, $"the {tile?.GameObject.Name} tile's Open has no main button: it can only show the connection error");
             if (tile == null && MatchModes.TabOf(mode) == GameModeMenu.World)
             {
+                // The World page is the world map itself: its attacks send convoys whose battles the server settles, so
+                // its entry ends at the map, with no match started.
                 Assert.True(RunFor(20f, () => WorldManager.IsReady), "the World page's map did not come up against the canned server");
-                SkippedHere.Because("the World page is the world map alone: its attacks send convoys that the server settles, and no entry of it starts a match");
+                Assert.True(TankGame.instance == null && !LoadingScreen.IsLoading, "the World page started a match");
+                route.Add("the world map, whose battles the server settles");
+                return (string.Join(" → ", route), Time.FrameCount - first);
             }
             Assert.True(tile != null, $"the {MatchModes.TabOf(mode)} page shows no tile of {mode} (tiles: {string.Join(", ", TilesOnScreen().Select(t => t.GameObject.Name + "=" + ModeOf(t)))})");
             entry = PlayButtonOf(tile!);
