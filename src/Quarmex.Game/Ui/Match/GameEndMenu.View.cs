@@ -355,7 +355,9 @@ public sealed partial class GameEndMenu
 
     void BuildArena2v2(UIBuilder content)
     {
-        var card = Card(content, "Arena 2v2 Panel", 10, 1160, 700);
+        // Taller than the 1v1 panel by its second row of cards, and raised as much, so its foot stands where the 1v1
+        // panel's does, clear of Continue.
+        var card = Card(content, "Arena 2v2 Panel", 40, 1160, 700);
         gameOverArena2v2Container = card.GameObject;
         arena2v2WinResult = RatingPanel(card, "Win Result", true);
         arena2v2OtherResult = RatingPanel(card, "Other Result", false);

@@ -300,6 +300,10 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.True(screen.OnScreen(word.Transform.Parent!.GameObject), "the result's band is not on screen");
         Assert.True(RectTransform.For(word.GameObject).ScreenRect.Center.Y < RectTransform.For(panel.ratingText!.GameObject).ScreenRect.Center.Y,
             "the result's word is not above the rating");
+        // The mode's panel stands clear of Continue below it.
+        var box = RectTransform.For((mode == GameMode.Arena2v2 ? menu.gameOverArena2v2Container : menu.gameOverArenaContainer)!).ScreenRect;
+        var go = RectTransform.For(menu.gameOverBackToMainButton!.GameObject).ScreenRect;
+        Assert.False(box.Overlaps(go), $"the {mode} panel ({box}) is drawn over Continue ({go})");
         var shown = drawn.Where(t => t.StartsWith('+') || t.StartsWith('-')).ToList();
         if (change == 0)
         {
