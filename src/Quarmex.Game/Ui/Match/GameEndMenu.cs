@@ -227,11 +227,13 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         var bannerRow = gameOverBanners.Count > 0 ? gameOverBanners[0].Transform.Parent?.GameObject : null;
         SetActive(bannerRow, IsChallenge || IsDominationOrTouchdown || IsBossTurmoil);
         SetActive(dominationContainer, IsDominationOrTouchdown);
-        // The ribbons of a lost tank and a defeated boss and the header are the score modes', whose end shows them;
-        // the screen is kept between matches, so every other end starts without them.
+        // The ribbons of a lost tank and a defeated boss, the header, its description and the score panel are the
+        // score modes', whose end shows them; the screen is kept between matches, so every other end starts without them.
         SetActive(gameOverDiedContainer, false);
         SetActive(gameOverBossDefeatedContainer, false);
         SetActive(headerContainer, false);
+        SetActive(description?.GameObject, false);
+        SetActive(scoreContainer?.GameObject, false);
         foreach (var word in arenaGameOverTexts.Concat(arena2v2GameOverTexts)) SetActive(word.Transform.Parent?.GameObject, false);
         MusicManager.CrossFadeToMenu(3f, true);
     }

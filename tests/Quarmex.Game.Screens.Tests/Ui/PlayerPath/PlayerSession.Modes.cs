@@ -57,7 +57,7 @@ sealed partial class PlayerSession
     }).Opponents(ArenaScene.Opponent(), ArenaScene.Opponents()).CommanderOpponent(CommanderScene.Opponent);
 
     /// <summary>The kind the server gives an event of the mode: the kind named as the mode is, the plain challenge (0) for the rest.</summary>
-    static int EventKindOf(EventMode mode) =>
+    internal static int EventKindOf(EventMode mode) =>
         Enum.GetValues<ChallengeEventType>().Where(k => mode.ToString().StartsWith(k.ToString(), StringComparison.Ordinal)).Select(k => (int)k).SingleOrDefault();
 
     /// <summary>The mode a lobby tile leads into, as far as its own data tells it (a weekly event's once its data arrived).</summary>
