@@ -427,7 +427,8 @@ public sealed partial class GameEndMenu
         bossTurmoilContainer = card.GameObject;
         Label(card, "Score Label", "Score", null, 44, Anchor.Top, 0, -60, 600, 60, UIStyle.TextMuted);
         scoreText = Label(card, "Score", null, "0", 150, Anchor.Top, 0, -170, 800, 160, Gold);
-        highscoreText = Label(card, "Best", "BestScore", null, 42, Anchor.Top, 0, -280, 700, 56, UIStyle.TextMuted);
+        // The best stands below the score's drawn line, whose big figures reach past its box.
+        highscoreText = Label(card, "Best", "BestScore", null, 42, Anchor.Top, 0, -330, 700, 56, UIStyle.TextMuted);
         highscoreText.SetParameters(("SCORE", "0"));
         wavesClearedText = Label(card, "Waves", "WavesCleared", null, 48, Anchor.Bottom, 0, 90, 800, 64, Color.White);
         wavesClearedText.SetParameters(("NUMBER", "0"));
