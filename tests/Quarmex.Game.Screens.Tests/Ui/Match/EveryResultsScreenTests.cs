@@ -99,7 +99,7 @@ public sealed class EveryResultsScreenTests : IDisposable
                 new ArenaScreens().ShowResults(new ArenaMatchEnd
                 {
                     mode = gameMode, result = result, ratingBefore = 140, ratingChange = change, winStreak = result == MatchResult.Win ? 1 : 0,
-                    wins = 2, losses = 1, eventMatch = KindOf(mode) == EndKind.Challenge, cards = Cards(mode == MatchMode.Arena2v2 ? 4 : 2),
+                    wins = 2, losses = 1, chestProgression = 2, eventMatch = KindOf(mode) == EndKind.Challenge, cards = Cards(mode == MatchMode.Arena2v2 ? 4 : 2),
                 });
                 break;
             case EndKind.Team when mode == MatchMode.Touchdown:
@@ -113,6 +113,22 @@ public sealed class EveryResultsScreenTests : IDisposable
                 break;
         }
         scene.Game.Host.RunFrames(3);
+    }
+
+    /// <summary>The player taps Continue through every step of the results until they leave for the lobby.</summary>
+    void LeaveThroughContinue(ScreenTaps screen)
+    {
+        var left = false;
+        GameEndMenu.Left += () => left = true;
+        for (var tap = 0; tap < 12 && !left; tap++)
+        {
+            screen.Tap(GameEndMenu.instance!.gameOverBackToMainButton!.GameObject);
+            scene.Game.Host.RunFrames(2);
+        }
+        Assert.True(left, "Continue did not lead out of the results");
+        // The reload's finish hides the results once the lobby stands; this scene has no loading screen to run it.
+        MenuController.HideMenu<GameEndMenu>(true, true);
+        scene.Game.Host.RunFrame();
     }
 
     /// <summary>
@@ -175,10 +191,11 @@ public sealed class EveryResultsScreenTests : IDisposable
     [MemberData(nameof(EveryEnd))]
     public void EachEndDrawsItsOwnPartsClearOfContinue(MatchMode mode, string outcome, MatchMode before)
     {
+        var screen = new ScreenTaps(scene.Game.Host, scene.Keys);
         End(before, OutcomesOf(before).First());
+        LeaveThroughContinue(screen);
         End(mode, outcome);
         var menu = GameEndMenu.instance!;
-        var screen = new ScreenTaps(scene.Game.Host, scene.Keys);
 
         var shown = Parts(menu).Where(p => screen.OnScreen(p.Value)).Select(p => p.Key).ToHashSet();
         var expected = PartsOf(mode, outcome);
@@ -200,6 +217,20 @@ public sealed class EveryResultsScreenTests : IDisposable
         var faults = LayoutCheck.Run();
         Assert.True(faults.Count == 0, $"{mode} {outcome}:\n" + string.Join("\n", faults));
 
+        ReadTheColoursOfChanges(screen, mode, outcome);
+        if (KindOf(mode) != EndKind.Score || menu.scoreRollRoutine == null) return;
+
+        // A tap ends the score roll: the new-best banner comes for a new best alone, still clear of the layout's faults.
+        screen.Tap(menu.gameOverBackToMainButton.GameObject);
+        scene.Game.Host.RunFrames(30);
+        Assert.Equal(outcome == "new best", screen.OnScreen(menu.newHighscoreAnnouncement));
+        faults = LayoutCheck.Run();
+        Assert.True(faults.Count == 0, $"{mode} {outcome} rolled:\n" + string.Join("\n", faults));
+        ReadTheColoursOfChanges(screen, mode, outcome);
+    }
+
+    static void ReadTheColoursOfChanges(ScreenTaps screen, MatchMode mode, string outcome)
+    {
         foreach (var text in EngineObject.FindObjectsOfType<Text>().Where(t => t.IsActiveAndEnabled && screen.OnScreen(t.GameObject) && t.EffectiveAlpha > 0.05f))
         {
             var s = text.DisplayedText;
