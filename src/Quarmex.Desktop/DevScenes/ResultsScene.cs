@@ -1,6 +1,11 @@
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Classic;
+using Quarmex.Game.Modes.Domination;
+using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
@@ -14,7 +19,9 @@ namespace Quarmex.Desktop.DevScenes;
 /// coins and gems, an XP bar crossing into the next rank). One tap finishes the roll after 3 s, so the screen is
 /// at rest from about frame 420 on. With <c>--mode Arena</c> the results are a won 1v1 arena match's, with both player
 /// cards. With <c>--mode Journey</c> the match is Journey level 1 and the results are a
-/// lost level's with a new best: the level's score panel rolls up, its medal rocking from about frame 600 on.
+/// lost level's: the level's score panel rolls up (Journey keeps no best to beat). With <c>--variant MODE</c> (a match
+/// mode, e.g. <c>BossTurmoil</c>, <c>Domination2v2</c>, <c>DailyEvent</c>) the results are that mode's end opened as its
+/// rules open them: a win for the modes with a result, a lost run for the score modes.
 /// </summary>
 public static class ResultsScene
 {
@@ -25,6 +32,7 @@ public static class ResultsScene
         var mode = MatchScenes.ReadOptions(Environment.GetCommandLineArgs(), 1).mode;
         var journey = mode == GameMode.Journey;
         var steps = journey ? OpenJourneyResults : mode == GameMode.Arena ? OpenArenaResults : (Func<IEnumerator<float>>)OpenResults;
+        if (ReadEnd() is { } end) steps = () => OpenEndOf(end);
         new GameObject("Results Starter").AddComponent<MatchThenScreen>().Configure(steps, journey ? GameMode.Journey : GameMode.Classic);
     });
 
@@ -55,6 +63,59 @@ public static class ResultsScene
                 new Quarmex.Game.Modes.ArenaCard { name = "Rival", countryCode = "FR", rating = 150, driverSkin = "0002000100030000000100020001000300010002" },
             ],
         });
+        yield break;
+    }
+
+    /// <summary>The mode whose end <c>--variant</c> names (a match mode, e.g. <c>BossTurmoil</c>), or none.</summary>
+    static MatchMode? ReadEnd()
+    {
+        var args = Environment.GetCommandLineArgs();
+        if (!HostOptions.TryParse(args.Length > 0 ? args[1..] : args, out var o, out _) || o.Variant is not { } name) return null;
+        if (Enum.TryParse<MatchMode>(name, true, out var mode) && Enum.IsDefined(mode)) return mode;
+        Log.Warning($"results: there is no match mode '{name}'; showing a Classic run's results");
+        return null;
+    }
+
+    /// <summary>
+    /// The end of a match of the mode through the opener its rules call, with sample numbers: a lost run for the score
+    /// modes, a win for the modes with a result. The mode is selected as its lobby tile selects it (a timed event by
+    /// the kind of its event record).
+    /// </summary>
+    static IEnumerator<float> OpenEndOf(MatchMode mode)
+    {
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        var (gameMode, eventMode) = MatchModes.SelectionOf(mode);
+        PlayerDataManager.selectedGameMode = gameMode;
+        if (eventMode is { } e)
+        {
+            BackendManager.eventData = new ChallengeEvent { type = e switch { EventMode.BossTurmoil => 6, EventMode.Domination2v2 => 7, EventMode.Touchdown => 8, _ => 0 } };
+            BackendManager.eventDataFetched = true;
+        }
+        ArenaCard[] Cards(int n) => Enumerable.Range(0, n)
+            .Select(i => new ArenaCard { name = i == 0 ? PlayerDataManager.GetLocalPlayerName() : "Rival" + i, countryCode = i % 2 == 0 ? "DE" : "FR", rating = 140 + 10 * i })
+            .ToArray();
+        switch (mode)
+        {
+            case MatchMode.Arena or MatchMode.Arena2v2 or MatchMode.Commander or MatchMode.Challenge1v1:
+                new ArenaScreens().ShowResults(new ArenaMatchEnd
+                {
+                    mode = gameMode, result = MatchResult.Win, ratingBefore = 140, ratingChange = 12, winStreak = 2, wins = 3, losses = 1,
+                    eventMatch = mode == MatchMode.Challenge1v1, cards = Cards(mode == MatchMode.Arena2v2 ? 4 : 2),
+                });
+                break;
+            case MatchMode.Domination2v2:
+                new DominationScreens().ShowResults(new DominationMatchEnd { result = MatchResult.Win, leftPoints = 3, rightPoints = 1, wins = 3, losses = 1, winStreak = 2, cards = Cards(4) });
+                break;
+            case MatchMode.Touchdown:
+                new TouchdownScreens().ShowResults(new TouchdownMatchEnd { result = MatchResult.Win, leftPoints = 3, rightPoints = 1, wins = 3, losses = 1, winStreak = 2, cards = Cards(4) });
+                break;
+            case MatchMode.BossTurmoil:
+                new BossTurmoilScreens().ShowResults(MatchResult.Win, 4, 1345.6, 1180);
+                break;
+            default:
+                GameMenu.OpenResults(new ClassicRules.MatchEndResult(1180, 120, 1345, 268, 3, false));
+                break;
+        }
         yield break;
     }
 

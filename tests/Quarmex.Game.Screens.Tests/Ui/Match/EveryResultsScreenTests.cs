@@ -98,15 +98,15 @@ public sealed class EveryResultsScreenTests : IDisposable
             case EndKind.Versus or EndKind.Challenge:
                 new ArenaScreens().ShowResults(new ArenaMatchEnd
                 {
-                    mode = gameMode, result = result, ratingBefore = 140, ratingChange = change, winStreak = result == MatchResult.Win ? 1 : 0,
+                    mode = gameMode, result = result, ratingBefore = 140, ratingChange = change, winStreak = result == MatchResult.Win ? 2 : 0,
                     wins = 2, losses = 1, chestProgression = 2, eventMatch = KindOf(mode) == EndKind.Challenge, cards = Cards(mode == MatchMode.Arena2v2 ? 4 : 2),
                 });
                 break;
             case EndKind.Team when mode == MatchMode.Touchdown:
-                new TouchdownScreens().ShowResults(new TouchdownMatchEnd { result = result, leftPoints = 3, rightPoints = 1, wins = 2, losses = 1, cards = Cards(4) });
+                new TouchdownScreens().ShowResults(new TouchdownMatchEnd { result = result, leftPoints = 3, rightPoints = 1, wins = 2, losses = 1, winStreak = 2, cards = Cards(4) });
                 break;
             case EndKind.Team:
-                new DominationScreens().ShowResults(new DominationMatchEnd { result = result, leftPoints = 3, rightPoints = 1, wins = 2, losses = 1, cards = Cards(4) });
+                new DominationScreens().ShowResults(new DominationMatchEnd { result = result, leftPoints = 3, rightPoints = 1, wins = 2, losses = 1, winStreak = 2, cards = Cards(4) });
                 break;
             case EndKind.BossTurmoil:
                 new BossTurmoilScreens().ShowResults(result, 3, 1234.5, 900);
@@ -205,7 +205,24 @@ public sealed class EveryResultsScreenTests : IDisposable
         {
             var index = (int)Enum.Parse<MatchResult>(outcome) + 1;
             Assert.Equal([index], menu.gameOverBanners.Select((b, i) => (b, i)).Where(x => screen.OnScreen(x.b)).Select(x => x.i));
+            // The banner stands above the panel, not under its top.
+            var band = RectTransform.For(menu.gameOverBanners[index]).ScreenRect;
+            foreach (var part in shown.Where(p => p != nameof(GameEndMenu.gameOverBanners)))
+            {
+                var box = RectTransform.For(Parts(menu)[part]).ScreenRect;
+                Assert.True(band.YMax <= box.YMin + LayoutCheck.Tolerance, $"{mode} {outcome}: the banner ({band}) reaches under {part} ({box})");
+            }
         }
+        // No line of the panel (a streak, a score) is drawn under a player card.
+        var cards = menu.gameOverPlayerInfos.Concat(menu.gameOver2v2PlayerInfos).Concat(menu.gameOverChallengeInfos).Concat(menu.gameOverDominationInfos)
+            .Select(c => c.container).Where(screen.OnScreen).ToList();
+        foreach (var text in DrawnTexts(screen).Where(t => !cards.Any(c => ScreenTaps.Below(c!.Transform).Contains(t.Transform))))
+            foreach (var card in cards)
+            {
+                var line = RectTransform.For(text.GameObject).ScreenRect;
+                var box = RectTransform.For(card!).ScreenRect;
+                Assert.False(line.Overlaps(box), $"{mode} {outcome}: \"{text.DisplayedText}\" ({line}) is drawn under the card {card!.Name} ({box})");
+            }
 
         var go = RectTransform.For(menu.gameOverBackToMainButton!.GameObject).ScreenRect;
         Assert.True(screen.OnScreen(menu.gameOverBackToMainButton.GameObject), "Continue is not on screen");
@@ -229,9 +246,12 @@ public sealed class EveryResultsScreenTests : IDisposable
         ReadTheColoursOfChanges(screen, mode, outcome);
     }
 
+    static IEnumerable<Text> DrawnTexts(ScreenTaps screen) =>
+        EngineObject.FindObjectsOfType<Text>().Where(t => t.IsActiveAndEnabled && screen.OnScreen(t.GameObject) && t.EffectiveAlpha > 0.05f && t.DisplayedText.Length > 0);
+
     static void ReadTheColoursOfChanges(ScreenTaps screen, MatchMode mode, string outcome)
     {
-        foreach (var text in EngineObject.FindObjectsOfType<Text>().Where(t => t.IsActiveAndEnabled && screen.OnScreen(t.GameObject) && t.EffectiveAlpha > 0.05f))
+        foreach (var text in DrawnTexts(screen))
         {
             var s = text.DisplayedText;
             if (s.Length < 2 || !char.IsDigit(s[1])) continue;
