@@ -384,7 +384,8 @@ public sealed partial class GameEndMenu
 
     void BuildChallenge(UIBuilder content)
     {
-        var card = Card(content, "Challenge Panel", 10, 1160, 600);
+        // Lowered under the result banner, whose foot its top would cover; its own foot stays clear of Continue.
+        var card = Card(content, "Challenge Panel", -10, 1160, 600);
         challengeContainer = card.GameObject;
         Label(card, "Wins Label", "Wins", null, 40, Anchor.Top, -250, -60, 400, 50, UIStyle.TextMuted);
         winCountText = Label(card, "Wins", null, "0", 120, Anchor.Top, -250, -150, 400, 130, Gold);
@@ -404,21 +405,23 @@ public sealed partial class GameEndMenu
 
     void BuildDomination(UIBuilder content)
     {
-        var card = Card(content, "Domination Panel", 10, 1160, 640);
+        // As tall as the challenge panel and lowered as it is, under the result banner and clear of Continue; the lines
+        // above the two rows of cards are packed so the streak stands clear of the upper row.
+        var card = Card(content, "Domination Panel", -10, 1160, 600);
         dominationContainer = card.GameObject;
-        dominationScoreText = Label(card, "Team Score", null, "0 - 0", 120, Anchor.Top, 0, -100, 600, 130, Gold);
-        Label(card, "Wins Label", "Wins", null, 36, Anchor.Top, -300, -210, 300, 46, UIStyle.TextMuted);
-        dominationWinCountText = Label(card, "Wins", null, "0", 64, Anchor.Top, -300, -270, 300, 70, Color.White);
-        dominationDefeatsText = Label(card, "Defeats", "Defeats", null, 36, Anchor.Top, 300, -210, 300, 46, UIStyle.TextMuted);
+        dominationScoreText = Label(card, "Team Score", null, "0 - 0", 110, Anchor.Top, 0, -20, 600, 120, Gold);
+        Label(card, "Wins Label", "Wins", null, 36, Anchor.Top, -300, -140, 300, 46, UIStyle.TextMuted);
+        dominationWinCountText = Label(card, "Wins", null, "0", 60, Anchor.Top, -300, -186, 300, 64, Color.White);
+        dominationDefeatsText = Label(card, "Defeats", "Defeats", null, 36, Anchor.Top, 300, -140, 300, 46, UIStyle.TextMuted);
         for (var i = 0; i < 3; i++)
         {
-            var mark = card.Image("Defeat " + i, Anchor.Top, 200 + i * 100, -270, 70, 70, UIStyle.Danger, radius: 35).Get<Image>();
-            UI.On(mark.GameObject).Text("X", "X", size: 42, outline: 3);
+            var mark = card.Image("Defeat " + i, Anchor.Top, 200 + i * 100, -186, 64, 64, UIStyle.Danger, radius: 32).Get<Image>();
+            UI.On(mark.GameObject).Text("X", "X", size: 40, outline: 3);
             dominationDefeatCounters.Add(mark);
         }
-        dominationWinStreakText = Label(card, "Streak", "WinStreakAmount", null, 40, Anchor.Top, 0, -340, 700, 56, Gold);
+        dominationWinStreakText = Label(card, "Streak", "WinStreakAmount", null, 38, Anchor.Top, 0, -262, 700, 50, Gold);
         for (var i = 0; i < 4; i++)
-            gameOverDominationInfos.Add(PlayerCard(card, "Player " + i, i < 2 ? -280 : 280, i % 2 == 0 ? 150 : 20, i < 2 ? UIStyle.Info : UIStyle.Danger));
+            gameOverDominationInfos.Add(PlayerCard(card, "Player " + i, i < 2 ? -280 : 280, i % 2 == 0 ? 145 : 15, i < 2 ? UIStyle.Info : UIStyle.Danger));
     }
 
     void BuildBossTurmoil(UIBuilder content)
