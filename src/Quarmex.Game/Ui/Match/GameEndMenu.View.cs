@@ -390,17 +390,22 @@ public sealed partial class GameEndMenu
         Label(card, "Wins Label", "Wins", null, 40, Anchor.Top, -250, -60, 400, 50, UIStyle.TextMuted);
         winCountText = Label(card, "Wins", null, "0", 120, Anchor.Top, -250, -150, 400, 130, Gold);
         defeatsText = Label(card, "Defeats", "Defeats", null, 40, Anchor.Top, 250, -60, 400, 50, UIStyle.TextMuted);
-        for (var i = 0; i < 3; i++)
-        {
-            var mark = card.Image("Defeat " + i, Anchor.Top, 150 + i * 100, -150, 80, 80, UIStyle.Danger, radius: 40).Get<Image>();
-            mark.BorderThickness = 3;
-            mark.BorderColor = UIStyle.Darker(UIStyle.Danger);
-            UI.On(mark.GameObject).Text("X", "X", size: 48, outline: 3);
-            defeatCounters.Add(mark);
-        }
+        for (var i = 0; i < 3; i++) defeatCounters.Add(DefeatMark(card, i, 150 + i * 100, -150, 80));
         winStreakText = Label(card, "Streak", "WinStreakAmount", null, 44, Anchor.Top, 0, -260, 700, 60, Gold);
         gameOverChallengeInfos.Add(PlayerCard(card, "Player", -280, 60, UIStyle.Info));
         gameOverChallengeInfos.Add(PlayerCard(card, "Opponent", 280, 60, UIStyle.Danger));
+    }
+
+    /// <summary>
+    /// A defeat's place: a dim slot, always there, and over it the mark (a red disc with its cross, drawn as one
+    /// graphic), shown for each defeat, as the event menu's markers are: a place without a defeat shows no cross.
+    /// </summary>
+    static Graphic DefeatMark(UIBuilder card, int i, float x, float y, float size)
+    {
+        card.Image("Defeat Slot " + i, Anchor.Top, x, y, size, size, new Color(0f, 0f, 0f, 0.3f), radius: size / 2);
+        var mark = card.Child("Defeat " + i, Anchor.Top, x, y, size, size).GameObject.AddComponent<Rewards.EventTrackGlyph>();
+        mark.Kind = Rewards.EventTrackGlyph.Shape.Cross;
+        return mark;
     }
 
     void BuildDomination(UIBuilder content)
@@ -413,12 +418,7 @@ public sealed partial class GameEndMenu
         Label(card, "Wins Label", "Wins", null, 36, Anchor.Top, -300, -140, 300, 46, UIStyle.TextMuted);
         dominationWinCountText = Label(card, "Wins", null, "0", 60, Anchor.Top, -300, -186, 300, 64, Color.White);
         dominationDefeatsText = Label(card, "Defeats", "Defeats", null, 36, Anchor.Top, 300, -140, 300, 46, UIStyle.TextMuted);
-        for (var i = 0; i < 3; i++)
-        {
-            var mark = card.Image("Defeat " + i, Anchor.Top, 200 + i * 100, -186, 64, 64, UIStyle.Danger, radius: 32).Get<Image>();
-            UI.On(mark.GameObject).Text("X", "X", size: 40, outline: 3);
-            dominationDefeatCounters.Add(mark);
-        }
+        for (var i = 0; i < 3; i++) dominationDefeatCounters.Add(DefeatMark(card, i, 200 + i * 100, -186, 64));
         dominationWinStreakText = Label(card, "Streak", "WinStreakAmount", null, 38, Anchor.Top, 0, -262, 700, 50, Gold);
         for (var i = 0; i < 4; i++)
             gameOverDominationInfos.Add(PlayerCard(card, "Player " + i, i < 2 ? -280 : 280, i % 2 == 0 ? 145 : 15, i < 2 ? UIStyle.Info : UIStyle.Danger));

@@ -71,7 +71,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
 
     public GameObject? challengeContainer;
     public Text? defeatsText;
-    public readonly List<Image> defeatCounters = new();
+    public readonly List<Graphic> defeatCounters = new();
     public Text? winCountText, winStreakText;
     /// <summary>Result banners indexed by result + 1 (loss, tie, win).</summary>
     public readonly List<GameObject> gameOverBanners = new();
@@ -82,7 +82,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     public Text? scoreText, highscoreText, wavesClearedText;
     public GameObject? dominationContainer;
     public Text? dominationScoreText, dominationWinCountText, dominationDefeatsText, dominationWinStreakText;
-    public readonly List<Image> dominationDefeatCounters = new();
+    public readonly List<Graphic> dominationDefeatCounters = new();
     public readonly List<GameOverPlayerInfo> gameOverDominationInfos = new();
     public GameObject? promotionContainer;
     public Text? promotionRankText;

@@ -326,6 +326,9 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.Equal("4", menu.winCountText!.Value);
         Assert.True(menu.defeatCounters[0].Enabled);
         Assert.False(menu.defeatCounters[1].Enabled);
+        // One defeat, one cross drawn: a place without a defeat shows nothing of a mark.
+        scene.Game.Host.RunFrames(3);
+        Assert.Equal(1, menu.defeatCounters.Count(c => LayoutCheck.Drawn([c.GameObject]).Count > 0));
 
         menu.ReturnToMain();
         Assert.False(Shown(menu.chestProgressContainer));
